@@ -1,0 +1,35 @@
+namespace Engine;
+
+/// <summary>Something attached to a scene object.</summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? sceneObject;
+
+    /// <summary>The scene object this component is attached to.</summary>
+    public SceneObject SceneObject =>
+        sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+
+    public string Name => SceneObject.Name;
+
+    internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+
+    /// <summary>True while the component is enabled; plain components are always enabled.</summary>
+    public virtual bool IsEnabled => true;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+}
+
+/// <summary>Base of script components: their Awake, Start, Update and OnDestroy steps are found by name.</summary>
+public abstract class ScriptComponent : Component
+{
+    private Lifecycle.Steps? steps;
+
+    public bool Enabled { get; set; } = true;
+
+    public override bool IsEnabled => Enabled;
+
+    internal Lifecycle.Steps Steps => steps ??= Lifecycle.Bind(this);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine;
+
+public abstract record DrawCommand;
+
+public sealed record FillRect(Rect Area, Color Color, float CornerRadius = 0) : DrawCommand;
+
+public sealed record StrokeRect(Rect Area, Color Color, float Thickness, float CornerRadius = 0) : DrawCommand;
+
+/// <summary>Draws the source region of a texture into the target area, optionally nine-sliced.</summary>
+public sealed record DrawImage(Texture Texture, Rect Source, Rect Target, Color Tint, Vector4Border Slice = default) : DrawCommand;
+
+/// <summary>One line of text with its top-left corner at <see cref="Position"/>.</summary>
+public sealed record DrawText(string Text, Vector2 Position, float Size, Color Color, bool Bold = false) : DrawCommand;
+
+/// <summary>Restricts the commands up to the matching <see cref="PopClip"/> to an area.</summary>
+public sealed record PushClip(Rect Area) : DrawCommand;
+
+public sealed record PopClip : DrawCommand;
+
+/// <summary>What one frame draws, in order, in logical screen pixels.</summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = [];
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+
+    public void Add(DrawCommand command) => commands.Add(command);
+
+    /// <summary>Every text drawn, in order; handy to check what a person would read.</summary>
+    public IEnumerable<string> Texts => commands.OfType<DrawText>().Select(t => t.Text);
+}
+
+/// <summary>A component that draws itself each frame; lower orders draw first (further back).</summary>
+public interface IDrawable
+{
+    int DrawOrder { get; }
+    void Draw(DrawList list);
+}
+
+internal static class Drawing
+{
+    public static DrawList Collect()
+    {
+        var list = new DrawList();
+        var drawables = World.AllObjects()
+            .Where(o => o.ActiveInHierarchy)
+            .SelectMany(o => o.Components)
+            .Where(c => c is IDrawable && c.IsAlive() && c.IsEnabled)
+            .Cast<IDrawable>()
+            .Select((d, index) => (d, index))
+            .OrderBy(x => x.d.DrawOrder).ThenBy(x => x.index)
+            .Select(x => x.d)
+            .ToArray();
+        foreach (var drawable in drawables)
+        {
+            try { drawable.Draw(list); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        return list;
+    }
+}
+
+/// <summary>Measures text for layout; the desktop host installs its fonts' metrics.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float size);
+}
+
+public static class TextMetrics
+{
+    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+
+    public static Vector2 Measure(string text, float size) => Measurer.Measure(text, size);
+}
+
+/// <summary>Fixed widths: wide glyphs one em, others 0.55 em; lines 1.2 em.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, float size)
+    {
+        float widest = 0, width = 0;
+        var lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = Math.Max(widest, width);
+                width = 0;
+                lines++;
+                continue;
+            }
+            width += size * (rune.Value >= 0x2E80 ? 1f : 0.55f);
+        }
+        return new Vector2(Math.Max(widest, width), lines * size * 1.2f);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Engine;
+
+/// <summary>The label under which the editor groups the field.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class EditorHeadingAttribute(string heading) : Attribute
+{
+    public string Heading { get; } = heading;
+}
+
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class EditorTooltipAttribute(string tooltip) : Attribute
+{
+    public string Tooltip { get; } = tooltip;
+}
+
+/// <summary>A public field the editor does not show (and scene files do not set).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class HiddenInEditorAttribute : Attribute;

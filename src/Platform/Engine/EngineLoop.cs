@@ -1,0 +1,135 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Boots the engine on the calling thread and runs frames:
+/// input, system ticks, the main-thread queue, first-frame steps, per-frame steps, destruction, drawing.
+/// </summary>
+public static class EngineLoop
+{
+    private static readonly List<Action> SystemTicks = [];
+    private static List<Action> updateStageActions = [];
+    private static readonly HashSet<MethodInfo> HooksRun = [];
+
+    public static MainThreadContext? Context { get; private set; }
+
+    /// <summary>The draw list of the last frame.</summary>
+    public static DrawList LastDrawList { get; private set; } = new();
+
+    public static bool IsMainThread => Context?.IsMainThread ?? true;
+
+    /// <summary>Installs the main-thread context on the calling thread; nothing engine-side runs before this.</summary>
+    public static void Initialize()
+    {
+        if (Context is not null) throw new InvalidOperationException("The engine is already initialised");
+        Context = new MainThreadContext(Environment.CurrentManagedThreadId);
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Application.IsPlaying = true;
+    }
+
+    /// <summary>Runs the start-up hooks around loading the first scene.</summary>
+    public static void Boot(Action loadFirstScene, IEnumerable<Assembly> scriptAssemblies)
+    {
+        EnsureMainThread();
+        var assemblies = scriptAssemblies.Distinct().ToArray();
+        LoadReferences(assemblies);
+        RunStartupHooks(assemblies, StartupStage.BeforeFirstScene);
+        loadFirstScene();
+        RunStartupHooks(assemblies, StartupStage.AfterFirstScene);
+    }
+
+    /// <summary>Registers a step that runs every frame right after input, such as the asset manager's tick.</summary>
+    public static void AddSystemTick(Action tick)
+    {
+        EnsureMainThread();
+        SystemTicks.Add(tick);
+    }
+
+    public static void RemoveSystemTick(Action tick) => SystemTicks.Remove(tick);
+
+    /// <summary>Runs the action in the next frame's update stage, before the components' per-frame steps.</summary>
+    public static void AtNextUpdate(Action action)
+    {
+        EnsureMainThread();
+        updateStageActions.Add(action);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public static void Tick(float deltaTime)
+    {
+        EnsureMainThread();
+        var context = Context ?? throw new InvalidOperationException("The engine is not initialised");
+        Time.DeltaTime = deltaTime;
+        Time.FrameCount++;
+
+        foreach (var tick in SystemTicks.ToArray()) Lifecycle.Run(tick);
+        context.Drain();
+        World.StartNewComponents();
+
+        var due = updateStageActions;
+        updateStageActions = [];
+        foreach (var action in due) Lifecycle.Run(action);
+        World.UpdateComponents();
+
+        World.DestroyPendingObjects();
+        LastDrawList = Drawing.Collect();
+        Input.EndFrame();
+    }
+
+    /// <summary>Destroys everything and forgets all state, so the engine can be initialised again.</summary>
+    public static void Shutdown()
+    {
+        World.Clear();
+        SystemTicks.Clear();
+        updateStageActions = [];
+        HooksRun.Clear();
+        Context?.Clear();
+        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(null);
+        Context = null;
+        Application.IsPlaying = false;
+        Time.FrameCount = 0;
+        LastDrawList = new DrawList();
+    }
+
+    public static void EnsureMainThread()
+    {
+        if (!IsMainThread)
+            throw new InvalidOperationException("This engine call is only allowed on the main thread");
+    }
+
+    private static void RunStartupHooks(IEnumerable<Assembly> assemblies, StartupStage stage)
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
+        foreach (var type in assemblies.SelectMany(SafeTypes))
+        foreach (var method in type.GetMethods(flags))
+        {
+            if (method.GetCustomAttribute<StartupHookAttribute>()?.Stage != stage) continue;
+            if (method.GetParameters().Length != 0 || method.ContainsGenericParameters) continue;
+            if (!HooksRun.Add(method)) continue;
+            Lifecycle.Run(() => method.Invoke(null, null));
+        }
+    }
+
+    /// <summary>Loads what the script assemblies reference, so their component types resolve by name.</summary>
+    private static void LoadReferences(IEnumerable<Assembly> assemblies)
+    {
+        var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
+        var pending = new Queue<Assembly>(assemblies);
+        while (pending.TryDequeue(out var assembly))
+        {
+            foreach (var reference in assembly.GetReferencedAssemblies())
+            {
+                if (!seen.Add(reference.Name ?? "")) continue;
+                try { pending.Enqueue(Assembly.Load(reference)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+public static class Time
+{
+    private static readonly Stopwatch SinceStartup = Stopwatch.StartNew();
+
+    /// <summary>Seconds the last frame took.</summary>
+    public static float DeltaTime { get; internal set; }
+
+    public static int FrameCount { get; internal set; }
+
+    public static float RealtimeSinceStartup => (float)SinceStartup.Elapsed.TotalSeconds;
+}
+
+/// <summary>The device's wall clock; tests set it.</summary>
+public static class Clock
+{
+    private static Func<DateTime> source = () => DateTime.Now;
+
+    /// <summary>Local date and time on the device.</summary>
+    public static DateTime Now => source();
+
+    public static void Set(Func<DateTime> now) => source = now;
+
+    public static void Reset() => source = () => DateTime.Now;
+}

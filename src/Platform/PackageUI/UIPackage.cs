@@ -1,0 +1,6 @@
+namespace PackageUI;
+
+public static class UIPackage
+{
+    public static void AddPackage(string resourcePath) { }
+}

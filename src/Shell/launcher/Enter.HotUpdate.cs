@@ -1,0 +1,8 @@
+public partial class Enter
+{
+    private void InitFirst() { }
+
+    private void InitPlatformSDK() { }
+
+    public void EnterGame() { }
+}

@@ -1,0 +1,8 @@
+public partial class Enter
+{
+    public Task GetServer()
+    {
+        sData = null;
+        return Task.CompletedTask;
+    }
+}

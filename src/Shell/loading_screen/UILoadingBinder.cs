@@ -1,0 +1,4 @@
+public static class UILoadingBinder
+{
+    public static void BindAll() { }
+}

@@ -1,0 +1,5 @@
+using Engine;
+
+public class UILoadingPanel : ScriptComponent
+{
+}
