@@ -33,7 +33,7 @@ public static class EngineLoop
     {
         EnsureMainThread();
         var assemblies = scriptAssemblies.Distinct().ToArray();
-        LoadReferences(assemblies);
+        TypeResolver.LoadReferencedAssemblies();
         RunStartupHooks(assemblies, StartupStage.BeforeFirstScene);
         loadFirstScene();
         RunStartupHooks(assemblies, StartupStage.AfterFirstScene);
@@ -108,22 +108,6 @@ public static class EngineLoop
             if (method.GetParameters().Length != 0 || method.ContainsGenericParameters) continue;
             if (!HooksRun.Add(method)) continue;
             Lifecycle.Run(() => method.Invoke(null, null));
-        }
-    }
-
-    /// <summary>Loads what the script assemblies reference, so their component types resolve by name.</summary>
-    private static void LoadReferences(IEnumerable<Assembly> assemblies)
-    {
-        var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
-        var pending = new Queue<Assembly>(assemblies);
-        while (pending.TryDequeue(out var assembly))
-        {
-            foreach (var reference in assembly.GetReferencedAssemblies())
-            {
-                if (!seen.Add(reference.Name ?? "")) continue;
-                try { pending.Enqueue(Assembly.Load(reference)); }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-            }
         }
     }
 

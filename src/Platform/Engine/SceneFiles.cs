@@ -99,6 +99,9 @@ public static class Scenes
 {
     public static string ActiveSceneName => World.ActiveSceneName;
 
+    /// <summary>The root objects of every loaded scene, in order.</summary>
+    public static IReadOnlyList<SceneObject> Roots => World.Roots.Where(r => !r.IsDestroyed).ToArray();
+
     /// <summary>Loads a scene: single mode first destroys every root not kept across scene loads.</summary>
     public static void Load(SceneDocument scene, LoadSceneMode mode = LoadSceneMode.Single)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Engine;
 
@@ -7,18 +8,45 @@ public static class TypeResolver
 {
     private static readonly ConcurrentDictionary<string, Type> Found = new();
 
-    /// <summary>A full type name ("Namespace.Type", or "Type" for the global namespace); null when unknown.</summary>
+    /// <summary>
+    /// A full type name ("Namespace.Type", or "Type" for the global namespace); null when unknown.
+    /// On a miss, assemblies referenced by the loaded ones are loaded and searched too.
+    /// </summary>
     public static Type? Resolve(string name)
     {
         if (Found.TryGetValue(name, out var cached)) return cached;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        var type = Search(name);
+        if (type is null && LoadReferencedAssemblies()) type = Search(name);
+        if (type is not null) Found[name] = type;
+        return type;
+    }
+
+    private static Type? Search(string name) =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic)
+            .Select(a => a.GetType(name, throwOnError: false))
+            .FirstOrDefault(t => t is not null);
+
+    /// <summary>Loads every assembly that a loaded one references; true when any was new.</summary>
+    internal static bool LoadReferencedAssemblies()
+    {
+        var loaded = AppDomain.CurrentDomain.GetAssemblies();
+        var seen = new HashSet<string>(loaded.Select(a => a.GetName().Name ?? ""));
+        var pending = new Queue<Assembly>(loaded.Where(a => !a.IsDynamic));
+        var any = false;
+        while (pending.TryDequeue(out var assembly))
         {
-            if (assembly.IsDynamic) continue;
-            var type = assembly.GetType(name, throwOnError: false);
-            if (type is null) continue;
-            Found[name] = type;
-            return type;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+            {
+                if (!seen.Add(reference.Name ?? "")) continue;
+                try
+                {
+                    pending.Enqueue(Assembly.Load(reference));
+                    any = true;
+                }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
         }
-        return null;
+        return any;
     }
 }

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
 /// <summary>Base of plain objects that exist once; <see cref="Instance"/> creates the object on first use.</summary>
 public class Singleton<T> where T : class, new()
 {
@@ -15,11 +18,22 @@ public class Singleton<T> where T : class, new()
                 instance = t;
                 if (instance is null)
                 {
-                    instance = new T();
+                    instance = Construct();
                     Volatile.Write(ref t, instance);
                 }
                 return instance;
             }
+        }
+    }
+
+    /// <summary><c>new T()</c>, with the constructor's own failure rather than the reflection wrapper.</summary>
+    private static T Construct()
+    {
+        try { return new T(); }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
         }
     }
 
