@@ -1,30 +1,64 @@
 using System.Diagnostics;
+using System.Runtime.Loader;
 using Engine;
+using Engine.Desktop;
 
 namespace Player;
 
-/// <summary>Boots the engine on this thread, loads the start scene and runs frames until told to stop.</summary>
+/// <summary>
+/// Boots the engine on this thread, loads the start scene and runs frames until a limit is reached or the
+/// window is closed. A frame: window input, engine tick, drawing and pacing (the window paces; headless runs flat out).
+/// </summary>
 internal sealed class PlayerSession(PlayerOptions options)
 {
     public int Run()
     {
         Application.Platform = options.Platform;
         Resources.Root = Path.Combine(options.ContentFolder, "Resources");
-        var startScene = Path.Combine(options.ContentFolder, "Scenes", "Start.scene.json");
+        var assemblies = options.LocalScript ? options.Assemblies.Append(GameCode.AssemblyPath) : options.Assemblies;
+        var scripts = assemblies.Select(AssemblyLoadContext.Default.LoadFromAssemblyPath).Append(typeof(Enter).Assembly).ToList();
 
+        JavaSide.DesktopJavaClasses.RegisterAll();
+        using var window = options.Headless ? null : DesktopWindow.Open("Pelmaroth");
         EngineLoop.Initialize();
-        EngineLoop.Boot(() => Scenes.LoadFile(startScene), [typeof(Enter).Assembly]);
+        try
+        {
+            EngineLoop.Boot(() => Scenes.Load(StartScene.Read(options.StartScenePath, options.PlayMode, options.LocalScript)), scripts);
+            RunFrames(window);
+            SaveScreenshot(window);
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+        }
+        return 0;
+    }
 
+    private void RunFrames(DesktopWindow? window)
+    {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
-        for (var frame = 0; !ShouldStop(frame, clock.Elapsed); frame++)
+        var frame = 0;
+        for (; !ShouldStop(frame, clock.Elapsed); frame++)
         {
+            if (window is not null)
+            {
+                if (window.CloseRequested) break;
+                window.FeedInput();
+            }
             var now = clock.Elapsed;
             EngineLoop.Tick((float)(now - last).TotalSeconds);
             last = now;
+            window?.Present(EngineLoop.LastDrawList);
         }
-        EngineLoop.Shutdown();
-        return 0;
+        Log.Info($"Stopped after {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    private void SaveScreenshot(DesktopWindow? window)
+    {
+        if (options.ScreenshotPath is not { } path) return;
+        if (window is null) Log.Info($"No screenshot in a headless run: {path} is not written");
+        else window.SaveScreenshot(path);
     }
 
     private bool ShouldStop(int frame, TimeSpan elapsed) =>

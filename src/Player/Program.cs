@@ -2,16 +2,33 @@ using Engine;
 using Player;
 
 PlayerOptions options;
+LocalServicesOptions services;
+PackageSetupOptions package;
 try
 {
-    options = PlayerOptions.Parse(args);
+    (services, var playerArgs) = LocalServicesOptions.Extract(args);
+    (package, playerArgs) = PackageSetupOptions.Extract(playerArgs);
+    options = PlayerOptions.Parse(playerArgs);
 }
-catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(PlayerOptions.Usage);
+    Console.Error.WriteLine(LocalServicesOptions.Usage);
+    Console.Error.WriteLine(PackageSetupOptions.Usage);
     return 2;
 }
 
 Log.AddSink(ConsoleLog.Write);
-return new PlayerSession(options).Run();
+try
+{
+    if (services.ServicesOnly) return LocalServicesSetup.RunAlone(services);
+    using var localServices = LocalServicesSetup.Start(services);
+    PackageSetup.Prepare(package, options, localServices.Content);
+    return new PlayerSession(options).Run();
+}
+catch (Exception e)
+{
+    Log.Exception(e);
+    return 1;
+}

@@ -65,20 +65,20 @@ internal static class Drawing
 /// <summary>Measures text for layout; the desktop host installs its fonts' metrics.</summary>
 public interface ITextMeasurer
 {
-    Vector2 Measure(string text, float size);
+    Vector2 Measure(string text, float size, bool bold = false);
 }
 
 public static class TextMetrics
 {
     public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
-    public static Vector2 Measure(string text, float size) => Measurer.Measure(text, size);
+    public static Vector2 Measure(string text, float size, bool bold = false) => Measurer.Measure(text, size, bold);
 }
 
-/// <summary>Fixed widths: wide glyphs one em, others 0.55 em; lines 1.2 em.</summary>
+/// <summary>Fixed widths: wide glyphs one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(string text, float size, bool bold = false)
     {
         float widest = 0, width = 0;
         var lines = 1;

@@ -1,6 +1,87 @@
+using Engine;
+
 namespace PackageUI;
 
-public static class UIPackage
+/// <summary>A UI package added from the built-in resources, and the registry of added packages.</summary>
+public sealed class UIPackage
 {
-    public static void AddPackage(string resourcePath) { }
+    public const string UrlPrefix = "ui://";
+
+    private static readonly List<UIPackage> Added = [];
+
+    private readonly Dictionary<string, UIPackageItem> itemsById;
+
+    private UIPackage(PackageDescription description, string folder)
+    {
+        Id = description.Id;
+        Name = description.Name;
+        Folder = folder;
+        Items = description.Items.Select(i => new UIPackageItem(this, i)).ToArray();
+        itemsById = Items.ToDictionary(i => i.Id);
+    }
+
+    public string Id { get; }
+    public string Name { get; }
+    public IReadOnlyList<UIPackageItem> Items { get; }
+
+    /// <summary>The resource folder of the description, where its images lie.</summary>
+    internal string Folder { get; }
+
+    /// <summary>
+    /// Adds the package described by the JSON resource at <paramref name="resourcePath"/> (no extension).
+    /// A package whose id was already added is returned as it is. Null, with an error logged, when the resource
+    /// is missing or malformed.
+    /// </summary>
+    public static UIPackage? AddPackage(string resourcePath)
+    {
+        var asset = Resources.LoadTextAsset(resourcePath);
+        if (asset is null)
+        {
+            Log.Error($"UI package '{resourcePath}': no such resource");
+            return null;
+        }
+        PackageDescription description;
+        try { description = PackageReader.Read(asset.Text); }
+        catch (FormatException e)
+        {
+            Log.Error($"UI package '{resourcePath}': {e.Message}");
+            return null;
+        }
+        if (GetById(description.Id) is { } existing) return existing;
+        var slash = resourcePath.LastIndexOf('/');
+        var package = new UIPackage(description, slash < 0 ? "" : resourcePath[..slash]);
+        Added.Add(package);
+        return package;
+    }
+
+    public static UIPackage? GetById(string id) => Added.FirstOrDefault(p => p.Id == id);
+
+    public static UIPackage? GetByName(string name) => Added.FirstOrDefault(p => p.Name == name);
+
+    public UIPackageItem? GetItem(string id) => itemsById.GetValueOrDefault(id);
+
+    public UIPackageItem? GetItemByName(string name) => Items.FirstOrDefault(i => i.Name == name);
+
+    /// <summary>The item named by "ui://" + package id + item id among the added packages; null when none.</summary>
+    public static UIPackageItem? GetItemByUrl(string url)
+    {
+        if (!url.StartsWith(UrlPrefix, StringComparison.Ordinal)) return null;
+        var rest = url[UrlPrefix.Length..];
+        return Added.Where(p => rest.StartsWith(p.Id, StringComparison.Ordinal))
+            .Select(p => p.GetItem(rest[p.Id.Length..]))
+            .FirstOrDefault(i => i is not null);
+    }
+
+    /// <summary>
+    /// Builds the named item of the named package, as the class registered for its URL when there is one.
+    /// Null when the package or the item is missing; a failure of the item's construction is thrown.
+    /// </summary>
+    public static UIObject? CreateObject(string packageName, string itemName) =>
+        GetByName(packageName)?.GetItemByName(itemName) is { } item ? UIBuilder.Build(item) : null;
+
+    public static UIObject? CreateObjectFromUrl(string url) =>
+        GetItemByUrl(url) is { } item ? UIBuilder.Build(item) : null;
+
+    /// <summary>Forgets every added package; for tests that share the process.</summary>
+    internal static void RemoveAllPackages() => Added.Clear();
 }

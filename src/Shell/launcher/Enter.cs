@@ -2,6 +2,7 @@ using Engine;
 using FrameTasks;
 using PackageUI;
 using Quarnel;
+using UILoading;
 
 /// <summary>The launcher: starts the shell on the start scene and holds its public state for the game.</summary>
 public partial class Enter : MonoSingleton<Enter>

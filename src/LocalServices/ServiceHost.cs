@@ -1,0 +1,99 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServices;
+
+/// <summary>
+/// The local services: one HTTPS web host on 127.0.0.1 with a certificate made at start.
+/// Every service maps its routes in <see cref="MapServices"/>.
+/// </summary>
+public sealed class ServiceHost : IAsyncDisposable
+{
+    public const string ContentPath = "/cdn";
+    public const string GamePath = "/game";
+    public const string LoginPath = "/login";
+
+    private readonly WebApplication app;
+
+    private ServiceHost(WebApplication app, ServiceHostOptions options, X509Certificate2 certificate, int port)
+    {
+        this.app = app;
+        Options = options;
+        Certificate = X509CertificateLoader.LoadCertificate(certificate.RawData);
+        Port = port;
+    }
+
+    public ServiceHostOptions Options { get; }
+
+    /// <summary>The server certificate's public part, for clients to trust as a root.</summary>
+    public X509Certificate2 Certificate { get; }
+
+    public int Port { get; }
+
+    /// <summary>"127.0.0.1:PORT".</summary>
+    public string HostAndPort => $"127.0.0.1:{Port}";
+
+    /// <summary>"https://127.0.0.1:PORT".</summary>
+    public Uri BaseAddress => new($"https://{HostAndPort}");
+
+    /// <summary>The content root that the content server serves.</summary>
+    public string ContentRootUrl => $"https://{HostAndPort}{ContentPath}";
+
+    /// <summary>The WebSocket address of the game server.</summary>
+    public string GameServerUrl => $"wss://{HostAndPort}{GamePath}";
+
+    /// <summary>The login address handed to the game.</summary>
+    public string LoginServerUrl => $"https://{HostAndPort}{LoginPath}";
+
+    public static async Task<ServiceHost> StartAsync(ServiceHostOptions? options = null, CancellationToken cancellation = default)
+    {
+        options ??= new ServiceHostOptions();
+        var certificate = SelfSignedCertificate.Create();
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.Services.AddRouting();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+            kestrel.Listen(IPAddress.Loopback, options.Port, listen => listen.UseHttps(certificate)));
+        var app = builder.Build();
+        app.UseWebSockets();
+
+        ServiceHost? host = null;
+        // Routes read the host lazily: its port is known only once the server listens.
+        MapServices(app, options, () => host!);
+        await app.StartAsync(cancellation);
+        host = new ServiceHost(app, options, certificate, ListeningPort(app));
+        return host;
+    }
+
+    /// <summary>The one place where each service registers its routes.</summary>
+    private static void MapServices(WebApplication app, ServiceHostOptions options, Func<ServiceHost> host)
+    {
+        app.MapVersionCheck(options.VersionCheck, host);
+        app.MapGameServer(options.GameServer);
+        app.MapContentServer(ContentPath, options.Content);
+    }
+
+    /// <summary>Blocks until the process is asked to stop (Ctrl+C or SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    private static int ListeningPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses;
+        return new Uri(addresses.First()).Port;
+    }
+}

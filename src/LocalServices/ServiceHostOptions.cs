@@ -1,0 +1,14 @@
+namespace LocalServices;
+
+/// <summary>Settings of the local services; each service keeps its own settings object here.</summary>
+public sealed class ServiceHostOptions
+{
+    /// <summary>The loopback port; 0 picks a free one at start.</summary>
+    public int Port { get; init; }
+
+    public VersionCheckSettings VersionCheck { get; init; } = new();
+
+    public GameServerControl GameServer { get; init; } = new();
+
+    public ContentServerSettings Content { get; init; } = new();
+}

@@ -1,0 +1,33 @@
+namespace LocalServices;
+
+/// <summary>How the version-check endpoint answers.</summary>
+public enum VersionCheckMode
+{
+    /// <summary>code 1, status 1 and the local server addresses.</summary>
+    Normal,
+    /// <summary>status 0 with the stop message.</summary>
+    Maintenance,
+    /// <summary>status 1 with <see cref="VersionCheckSettings.Code"/> as the code.</summary>
+    OtherCode,
+    /// <summary>a record without status and stop message.</summary>
+    NoStatus,
+    NotFound,
+    ServerError,
+    /// <summary>the normal record after <see cref="VersionCheckSettings.Delay"/>.</summary>
+    Delay,
+    EmptyBody,
+    NotJson,
+}
+
+public static class VersionCheckModes
+{
+    /// <summary>Reads a mode name such as "maintenance", "not-found" or "NotJson".</summary>
+    public static VersionCheckMode Parse(string text)
+    {
+        var name = text.Replace("-", "").Replace("_", "");
+        if (Enum.TryParse<VersionCheckMode>(name, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(name, out _))
+            return mode;
+        throw new ArgumentException($"unknown version-check mode \"{text}\"; one of: " +
+            string.Join(", ", Enum.GetNames<VersionCheckMode>()));
+    }
+}

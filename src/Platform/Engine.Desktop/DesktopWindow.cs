@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The native window. Each frame the host feeds input, ticks the engine, then presents the draw list:
+/// drawn at the logical size into an off-screen image, shown scaled to fit the window, paced to the
+/// application's target frame rate.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const int DefaultFrameRate = 60;
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+
+    private readonly RenderTexture2D frame;
+    private readonly ITextPainter text;
+    private readonly TextureCache textures = new();
+    private readonly DrawListRenderer renderer;
+    private readonly ITextMeasurer previousMeasurer;
+    private int pacedFrameRate;
+    private int presentedFrames;
+
+    private DesktopWindow(string title)
+    {
+        if (!DisplayProbe.IsAvailable())
+            throw new InvalidOperationException($"No display to open a window on (DISPLAY is '{Environment.GetEnvironmentVariable("DISPLAY")}'): run under xvfb-run or pass --headless");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+        FitToMonitor();
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        frame = Raylib.LoadRenderTexture(Screen.LogicalWidth, Screen.LogicalHeight);
+        Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+        text = CreateTextPainter();
+        renderer = new DrawListRenderer(text, textures);
+        previousMeasurer = TextMetrics.Measurer;
+        TextMetrics.Measurer = text;
+    }
+
+    public static DesktopWindow Open(string title) => new(title);
+
+    /// <summary>True once the user has asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Feeds the window's mouse and keyboard into the engine's input; call before the engine's tick.</summary>
+    public void FeedInput() => InputFeed.Feed(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+    /// <summary>Draws the list, shows it and waits out the rest of the frame.</summary>
+    public void Present(DrawList list)
+    {
+        Pace();
+        presentedFrames++;
+        Raylib.BeginTextureMode(frame);
+        Raylib.ClearBackground(RaylibColor.Black);
+        renderer.Render(list, presentedFrames);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColor.Black);
+        var target = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Target;
+        // Copy without blending: translucent drawing leaves partial alpha in the off-screen image.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.DrawTexturePro(frame.Texture,
+            new Rectangle(0, 0, Screen.LogicalWidth, -Screen.LogicalHeight),
+            new Rectangle(target.X, target.Y, target.Width, target.Height),
+            Vector2.Zero, 0, RaylibColor.White);
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last presented frame, at the logical size, as an opaque PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (Raylib.ExportImage(image, full))
+            {
+                Log.Info($"Screenshot saved to {full}");
+                return true;
+            }
+            Log.Error($"Screenshot could not be written to {full}");
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        TextMetrics.Measurer = previousMeasurer;
+        text.Dispose();
+        textures.Dispose();
+        Raylib.UnloadRenderTexture(frame);
+        Raylib.CloseWindow();
+    }
+
+    private void Pace()
+    {
+        var rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+        if (rate == pacedFrameRate) return;
+        Raylib.SetTargetFPS(rate);
+        pacedFrameRate = rate;
+    }
+
+    /// <summary>Shrinks the default window, keeping its shape, when it would not fit the monitor.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
+        if (available <= 0 || available >= DefaultHeight) return;
+        Raylib.SetWindowSize(available * DefaultWidth / DefaultHeight, available);
+    }
+
+    private static ITextPainter CreateTextPainter()
+    {
+        var paths = FontLocator.Locate();
+        if (FontSet.Load(paths) is { } fonts)
+        {
+            Log.Info($"Fonts: {string.Join(", ", fonts.Regular.Fonts.Select(f => Path.GetFileName(f.Path)))}");
+            return new FontTextPainter(fonts);
+        }
+        Log.Warning($"No usable .ttf/.otf font found (set {FontLocator.RegularSetting} or install fonts-dejavu-core and fonts-droid-fallback); drawing with the built-in font");
+        return new BuiltInTextPainter();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Engine.UI;
+
+/// <summary>Where content sits inside a rectangle: text in its box, children in a layout group.</summary>
+public enum Alignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+internal static class AlignmentFractions
+{
+    /// <summary>0 for left, 0.5 for centre, 1 for right.</summary>
+    public static float Horizontal(this Alignment a) => (int)a % 3 * 0.5f;
+
+    /// <summary>0 for upper, 0.5 for middle, 1 for lower.</summary>
+    public static float Vertical(this Alignment a) => (int)a / 3 * 0.5f;
+
+    /// <summary>The fraction along a layout axis: 0 horizontal, 1 vertical (measured downwards).</summary>
+    public static float Along(this Alignment a, int axis) => axis == 0 ? a.Horizontal() : a.Vertical();
+}

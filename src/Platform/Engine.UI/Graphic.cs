@@ -1,0 +1,42 @@
+namespace Engine.UI;
+
+/// <summary>Something a canvas draws in its object's rectangle; selectables tint it by their state.</summary>
+public abstract class Graphic : ScriptComponent
+{
+    public UIColor Color { get; set; } = UIColor.White;
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The state tint a selectable applies on top of <see cref="Color"/>.</summary>
+    public UIColor Tint { get; set; } = UIColor.White;
+
+    public UIRectangle Rectangle { get; private set; } = null!;
+
+    protected UIColor DrawnColor => Color * Tint;
+
+    private void Awake() => Rectangle = SceneObject.GetComponent<UIRectangle>() ?? SceneObject.AddComponent<UIRectangle>();
+
+    public abstract void Draw(UIDrawContext context);
+}
+
+public enum ImageType { Simple, Sliced }
+
+/// <summary>A filled rectangle of its colour, or a sprite tinted by it.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; }
+
+    public override void Draw(UIDrawContext context)
+    {
+        var target = context.Canvas.CanvasToScreen(Rectangle.Bounds);
+        var color = DrawnColor.ToColor();
+        if (Sprite is null)
+            context.List.Add(new FillRect(target, color));
+        else
+            context.List.Add(new DrawImage(Sprite.Texture, Sprite.Region, target, color,
+                Type == ImageType.Sliced ? Sprite.Border : default));
+    }
+}

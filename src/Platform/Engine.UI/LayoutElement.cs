@@ -1,0 +1,24 @@
+namespace Engine.UI;
+
+/// <summary>Overrides the sizes an object reports to its parent's layout group; a negative value means unset.</summary>
+public sealed class LayoutElement : ScriptComponent
+{
+    public float MinWidth { get; set; } = -1;
+    public float MinHeight { get; set; } = -1;
+    public float PreferredWidth { get; set; } = -1;
+    public float PreferredHeight { get; set; } = -1;
+    public float FlexibleWidth { get; set; } = -1;
+    public float FlexibleHeight { get; set; } = -1;
+
+    internal float Min(int axis) => axis == 0 ? MinWidth : MinHeight;
+    internal float Preferred(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
+    internal float Flexible(int axis) => axis == 0 ? FlexibleWidth : FlexibleHeight;
+}
+
+/// <summary>Sets its object's height to the object's preferred height; the width is left alone.</summary>
+public sealed class VerticalSizeFitter : ScriptComponent
+{
+}
+
+/// <summary>The sizes an object asks of its parent's layout along one axis.</summary>
+public readonly record struct LayoutSizes(float Min, float Preferred, float Flexible);

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public enum ScrollMovement { Unrestricted, Clamped }
+
+/// <summary>
+/// Moves a content rectangle inside a viewport by dragging and by the wheel, with optional inertia after a
+/// drag; clamped movement keeps the content covering the viewport.
+/// </summary>
+public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    private Vector2 dragStartContent;
+    private Vector2 dragStartPointer;
+    private Vector2 previousPosition;
+    private bool dragging;
+
+    public UIRectangle? Content { get; set; }
+    public UIRectangle? Viewport { get; set; }
+    public bool Horizontal { get; set; } = true;
+    public bool Vertical { get; set; } = true;
+    public ScrollMovement MovementType { get; set; } = ScrollMovement.Clamped;
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>The fraction of the velocity kept after one second.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units moved per wheel step.</summary>
+    public float ScrollSensitivity { get; set; } = 1;
+
+    /// <summary>Canvas units per second, after a drag.</summary>
+    public Vector2 Velocity { get; set; }
+
+    /// <summary>0 shows the bottom of the content, 1 its top.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get
+        {
+            if (!TryBounds(out var view, out var content)) return 0;
+            var hidden = content.Height - view.Height;
+            if (hidden <= 0.001f) return view.Y > content.Y ? 1 : 0;
+            return (view.Y - content.Y) / hidden;
+        }
+        set
+        {
+            if (!TryBounds(out var view, out var content)) return;
+            var hidden = Math.Max(0, content.Height - view.Height);
+            var targetBottom = hidden > 0 ? view.Y - value * hidden : view.Top - content.Height;
+            MoveContent(new Vector2(0, targetBottom - content.Y));
+        }
+    }
+
+    /// <summary>0 shows the left of the content, 1 its right.</summary>
+    public float HorizontalNormalizedPosition
+    {
+        get
+        {
+            if (!TryBounds(out var view, out var content)) return 0;
+            var hidden = content.Width - view.Width;
+            if (hidden <= 0.001f) return view.X > content.X ? 1 : 0;
+            return (view.X - content.X) / hidden;
+        }
+        set
+        {
+            if (!TryBounds(out var view, out var content)) return;
+            var hidden = Math.Max(0, content.Width - view.Width);
+            MoveContent(new Vector2(view.X - value * hidden - content.X, 0));
+        }
+    }
+
+    /// <summary>A press stops the inertia.</summary>
+    public void OnInitializePotentialDrag(PointerEventData data) => Velocity = Vector2.Zero;
+
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (!Content.IsAlive() || ViewRect is not { } view) return;
+        if (!view.TryScreenPointToLocalPoint(data.PressPosition, out dragStartPointer)) return;
+        dragStartContent = Content!.AnchoredPosition;
+        Velocity = Vector2.Zero;
+        dragging = true;
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        if (!dragging || !Content.IsAlive() || !ViewRect!.TryScreenPointToLocalPoint(data.Position, out var pointer)) return;
+        var target = dragStartContent + Axes(pointer - dragStartPointer);
+        MoveContent(target - Content!.AnchoredPosition);
+    }
+
+    public void OnEndDrag(PointerEventData data) => dragging = false;
+
+    public void OnScroll(PointerEventData data)
+    {
+        var delta = new Vector2(0, -data.ScrollDelta * ScrollSensitivity);
+        if (Horizontal && !Vertical) delta = new Vector2(-delta.Y, 0);
+        MoveContent(Axes(delta));
+        data.Used = true;
+    }
+
+    private UIRectangle? ViewRect => Viewport.IsAlive() ? Viewport : GetComponent<UIRectangle>();
+
+    private void Update()
+    {
+        if (!Content.IsAlive()) return;
+        var deltaTime = Time.DeltaTime;
+        if (dragging && Inertia && deltaTime > 0)
+        {
+            var measured = (Content!.AnchoredPosition - previousPosition) / deltaTime;
+            Velocity = Vector2.Lerp(Velocity, measured, Math.Min(1, deltaTime * 10));
+        }
+        else if (!dragging && Velocity != Vector2.Zero && deltaTime > 0)
+        {
+            Velocity *= MathF.Pow(DecelerationRate, deltaTime);
+            if (Velocity.Length() < 1) Velocity = Vector2.Zero;
+            var before = Content!.AnchoredPosition;
+            var wanted = Velocity * deltaTime;
+            MoveContent(wanted);
+            var moved = Content.AnchoredPosition - before;
+            if (MathF.Abs(moved.X - wanted.X) > 0.001f) Velocity = Velocity with { X = 0 };
+            if (MathF.Abs(moved.Y - wanted.Y) > 0.001f) Velocity = Velocity with { Y = 0 };
+        }
+        else if (!dragging) MoveContent(Vector2.Zero);
+        previousPosition = Content!.AnchoredPosition;
+    }
+
+    private Vector2 Axes(Vector2 delta) => new(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);
+
+    /// <summary>Moves the content by a delta; clamped movement keeps the content over the viewport.</summary>
+    private void MoveContent(Vector2 delta)
+    {
+        if (!TryBounds(out var view, out var content)) return;
+        var position = Content!.AnchoredPosition + delta;
+        if (MovementType == ScrollMovement.Clamped)
+        {
+            var x = content.X + delta.X;
+            var top = content.Top + delta.Y;
+            var clampedX = Math.Clamp(x, view.X - Math.Max(0, content.Width - view.Width), view.X);
+            var clampedTop = Math.Clamp(top, view.Top, view.Top + Math.Max(0, content.Height - view.Height));
+            position.X += clampedX - x;
+            position.Y += clampedTop - top;
+        }
+        Content.AnchoredPosition = position;
+    }
+
+    private bool TryBounds(out CanvasBounds view, out CanvasBounds content)
+    {
+        view = default;
+        content = default;
+        if (!Content.IsAlive() || ViewRect is not { } viewRect) return false;
+        view = viewRect.Bounds;
+        content = Content!.Bounds;
+        return true;
+    }
+}

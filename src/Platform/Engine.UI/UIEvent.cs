@@ -1,0 +1,39 @@
+namespace Engine.UI;
+
+/// <summary>A list of callbacks run in order; a failing callback is logged and the others still run.</summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> listeners = [];
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void Invoke()
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}
+
+/// <summary>A list of callbacks taking one argument, run in order; a failing callback is logged.</summary>
+public sealed class UIEvent<T>
+{
+    private readonly List<Action<T>> listeners = [];
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void Invoke(T argument)
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(argument); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}

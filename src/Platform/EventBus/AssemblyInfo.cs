@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("EventBus.Tests")]
+[assembly: InternalsVisibleTo("Shell.Tests")]

@@ -1,0 +1,21 @@
+namespace EventBus;
+
+/// <summary>Listeners registered together and removed together, typically by one component.</summary>
+public sealed class EventGroup
+{
+    private readonly List<(Type MessageType, Action<IEventMessage> Handler)> registered = [];
+
+    public EventGroup AddListener<T>(Action<IEventMessage> handler) where T : IEventMessage
+    {
+        MessageBus.AddListener<T>(handler);
+        registered.Add((typeof(T), handler));
+        return this;
+    }
+
+    /// <summary>Removes every listener this group added; the group can be filled again afterwards.</summary>
+    public void RemoveAllListener()
+    {
+        foreach (var (messageType, handler) in registered) MessageBus.RemoveListener(messageType, handler);
+        registered.Clear();
+    }
+}

@@ -1,0 +1,9 @@
+namespace JavaBridge;
+
+/// <summary>A failure on the Java side or in reaching it: missing class or method, or a Java exception.</summary>
+public sealed class JavaException : Exception
+{
+    public JavaException(string message) : base(message) { }
+
+    public JavaException(string message, Exception inner) : base(message, inner) { }
+}

@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("PackageUI.Tests")]
+[assembly: InternalsVisibleTo("Shell.Tests")]

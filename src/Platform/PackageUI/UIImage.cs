@@ -1,0 +1,22 @@
+using Engine;
+
+namespace PackageUI;
+
+/// <summary>
+/// An image item of the package tinted by <see cref="Color"/>, or, for a plain image element, a filled shape of that
+/// colour. An image item whose file could not be loaded draws nothing.
+/// </summary>
+public sealed class UIImage : UIObject
+{
+    public Texture? Texture { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public float CornerRadius { get; set; }
+
+    protected override void DrawContent(DrawList list, Rect area)
+    {
+        if (Texture is not null)
+            list.Add(new DrawImage(Texture, new Rect(0, 0, Texture.Width, Texture.Height), area, Color));
+        else if (PackageItem is null && Color.A > 0)
+            list.Add(new FillRect(area, Color, CornerRadius));
+    }
+}

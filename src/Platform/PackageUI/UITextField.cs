@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+
+namespace PackageUI;
+
+public enum TextAlign { Left, Center, Right }
+
+public enum VerticalAlign { Top, Middle, Bottom }
+
+/// <summary>Text drawn inside the field's area, aligned, and wrapped to its width when <see cref="Wrap"/> is set.</summary>
+public sealed class UITextField : UIObject
+{
+    private string text = "";
+
+    /// <summary>Never null: setting none stores "".</summary>
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 24;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; }
+    public VerticalAlign VerticalAlign { get; set; }
+    public bool Wrap { get; set; }
+    public bool Bold { get; set; }
+
+    protected override void DrawContent(DrawList list, Rect area)
+    {
+        if (text.Length == 0) return;
+        var lines = Wrap ? TextLayout.Wrap(text, FontSize, area.Width) : text.Split('\n');
+        var lineHeight = TextMetrics.Measure("国", FontSize).Y;
+        var blockHeight = lineHeight * lines.Count;
+        var y = VerticalAlign switch
+        {
+            VerticalAlign.Middle => area.Y + (area.Height - blockHeight) / 2,
+            VerticalAlign.Bottom => area.Bottom - blockHeight,
+            _ => area.Y,
+        };
+        foreach (var line in lines)
+        {
+            if (line.Length > 0)
+            {
+                var width = TextMetrics.Measure(line, FontSize).X;
+                var x = Align switch
+                {
+                    TextAlign.Center => area.X + (area.Width - width) / 2,
+                    TextAlign.Right => area.Right - width,
+                    _ => area.X,
+                };
+                list.Add(new DrawText(line, new Vector2(x, y), FontSize, Color, Bold));
+            }
+            y += lineHeight;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Quarnel.Builder;
+
+/// <summary>Sets up the simulated play mode: each request builds the package, unsigned, from the content folder.</summary>
+public static class SimulatedBuild
+{
+    public static void Register(string contentFolder, string collectorPath, string workFolder) =>
+        QuarnelSettings.SimulatedBuild = packageName =>
+        {
+            var collector = CollectorFile.Load(collectorPath);
+            if (collector.PackageName != packageName)
+                throw new InvalidOperationException($"The collector builds {collector.PackageName}, not {packageName}");
+            var output = Path.Combine(workFolder, "simulated", packageName);
+            if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
+            PackageBuilder.Build(new PackageBuildRequest { ContentFolder = contentFolder, Collector = collector, OutputFolder = output });
+            return output;
+        };
+}

@@ -1,0 +1,22 @@
+using System.Text.RegularExpressions;
+
+namespace Quarnel;
+
+/// <summary>The names of a package's files on the content server and in its folders.</summary>
+public static partial class PackageFileNames
+{
+    public static string Version(string package) => package + ".version";
+    public static string Manifest(string package, string version) => $"{package}_{version}.json";
+    public static string ManifestHash(string package, string version) => $"{package}_{version}.hash";
+    public static string ManifestSignature(string package, string version) => $"{package}_{version}.sig";
+
+    /// <summary>
+    /// A plain file name: letters, digits, '.', '_' and '-', not starting with '.', so it can never name a
+    /// folder or leave the folder it is joined to.
+    /// </summary>
+    public static bool IsPlain(string? name) =>
+        name is { Length: > 0 and <= 200 } && PlainName().IsMatch(name) && !name.Contains("..", StringComparison.Ordinal);
+
+    [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9._-]*$")]
+    private static partial Regex PlainName();
+}

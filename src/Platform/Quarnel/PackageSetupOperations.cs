@@ -1,0 +1,232 @@
+using System.Text;
+
+namespace Quarnel;
+
+/// <summary>Sets up a package's folders for its play mode.</summary>
+public sealed class InitializeOperation : PackageOperation
+{
+    private readonly AssetPackage package;
+    private readonly InitializeParameters parameters;
+
+    internal InitializeOperation(AssetPackage package, InitializeParameters parameters)
+    {
+        this.package = package;
+        this.parameters = parameters;
+    }
+
+    internal override void Update()
+    {
+        if (package.Storage is not null)
+        {
+            Fail($"package {package.PackageName} is already initialised");
+            return;
+        }
+        var storage = PackageStorage.Create(package.PackageName, parameters, out var error);
+        if (storage is null)
+        {
+            Fail(error);
+            return;
+        }
+        package.Storage = storage;
+        Succeed();
+    }
+}
+
+/// <summary>Asks for the package's current version: from the local folder, or from the content server within one deadline.</summary>
+public sealed class VersionRequestOperation : PackageOperation
+{
+    private const int MaxVersionLength = 64;
+
+    private readonly AssetPackage package;
+    private readonly bool appendTimeTicks;
+    private readonly TimeSpan timeout;
+    private Task<byte[]>? fetch;
+
+    internal VersionRequestOperation(AssetPackage package, bool appendTimeTicks, int timeoutSeconds)
+    {
+        this.package = package;
+        this.appendTimeTicks = appendTimeTicks;
+        timeout = TimeSpan.FromSeconds(timeoutSeconds);
+    }
+
+    /// <summary>The version text once succeeded, else "".</summary>
+    public string PackageVersion { get; private set; } = "";
+
+    internal override void Update()
+    {
+        var storage = package.Storage;
+        if (storage is null)
+        {
+            Fail($"package {package.PackageName} is not initialised");
+            return;
+        }
+        var fileName = PackageFileNames.Version(package.PackageName);
+        if (storage.LocalVersionFolder is { } folder)
+        {
+            var path = Path.Combine(folder, fileName);
+            if (!File.Exists(path)) Fail($"the version file {path} does not exist");
+            else Accept(File.ReadAllBytes(path));
+            return;
+        }
+        if (fetch is null)
+        {
+            var remote = storage.Remote!;
+            var query = appendTimeTicks ? "?" + DateTime.UtcNow.Ticks : "";
+            var deadline = new CancellationTokenSource(timeout);
+            fetch = PackageHttp.GetBytesAsync([remote.GetRemoteMainURL(fileName) + query, remote.GetRemoteFallbackURL(fileName) + query], deadline.Token);
+            fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);
+            return;
+        }
+        if (!fetch.IsCompleted) return;
+        if (fetch.IsCompletedSuccessfully) Accept(fetch.Result);
+        else Fail("Failed to request the package version: " + fetch.Exception?.GetBaseException().Message);
+    }
+
+    private void Accept(byte[] bytes)
+    {
+        var version = Encoding.UTF8.GetString(bytes).Trim();
+        if (version.Length > MaxVersionLength || !PackageFileNames.IsPlain(version))
+        {
+            Fail("The package version from the server is not a plain version text");
+            return;
+        }
+        PackageVersion = version;
+        Succeed();
+    }
+}
+
+/// <summary>
+/// Brings the package's manifest to a version: from the cache, then the built-in folder, then the content server.
+/// Every manifest is checked (hash, signature, shape) before it is used; a downloaded one is then cached.
+/// </summary>
+public sealed class ManifestUpdateOperation : PackageOperation
+{
+    private readonly AssetPackage package;
+    private readonly string version;
+    private readonly TimeSpan timeout;
+    private Task<byte[][]>? fetch;
+
+    internal ManifestUpdateOperation(AssetPackage package, string version, int timeoutSeconds)
+    {
+        this.package = package;
+        this.version = version;
+        timeout = TimeSpan.FromSeconds(timeoutSeconds);
+    }
+
+    internal override void Update()
+    {
+        var storage = package.Storage;
+        if (storage is null)
+        {
+            Fail($"package {package.PackageName} is not initialised");
+            return;
+        }
+        if (!PackageFileNames.IsPlain(version))
+        {
+            Fail($"\"{version}\" is not a plain version text");
+            return;
+        }
+        if (fetch is null)
+        {
+            if (package.Manifest?.PackageVersion == version)
+            {
+                Succeed();
+                return;
+            }
+            foreach (var (source, folder) in storage.ManifestFolders)
+                if (TryLocal(storage, source, folder)) return;
+            if (!storage.CanDownload)
+            {
+                Fail($"no manifest of version {version} for package {package.PackageName}");
+                return;
+            }
+            StartFetch(storage.Remote!);
+            return;
+        }
+        if (!fetch.IsCompleted) return;
+        if (!fetch.IsCompletedSuccessfully)
+        {
+            Fail("Failed to download the package manifest: " + fetch.Exception?.GetBaseException().Message);
+            return;
+        }
+        var files = fetch.Result;
+        var manifest = Check(files[0], files[1], files[2], signed: true, out var error);
+        if (manifest is null)
+        {
+            Fail("The downloaded manifest is refused: " + error);
+            return;
+        }
+        storage.WriteCacheFile(PackageFileNames.Manifest(package.PackageName, version), files[0]);
+        storage.WriteCacheFile(PackageFileNames.ManifestHash(package.PackageName, version), files[1]);
+        storage.WriteCacheFile(PackageFileNames.ManifestSignature(package.PackageName, version), files[2]);
+        Activate(manifest);
+    }
+
+    private bool TryLocal(PackageStorage storage, string source, string folder)
+    {
+        var json = Path.Combine(folder, PackageFileNames.Manifest(package.PackageName, version));
+        var hash = Path.Combine(folder, PackageFileNames.ManifestHash(package.PackageName, version));
+        var signature = Path.Combine(folder, PackageFileNames.ManifestSignature(package.PackageName, version));
+        var signed = storage.Mode != PlayMode.Simulated;
+        if (!File.Exists(json) || !File.Exists(hash) || (signed && !File.Exists(signature))) return false;
+        var manifest = Check(File.ReadAllBytes(json), File.ReadAllBytes(hash), signed ? File.ReadAllBytes(signature) : [], signed, out var error);
+        if (manifest is null)
+        {
+            Engine.Log.Warning($"Quarnel: the manifest in the {source} is refused: {error}");
+            if (folder == storage.CacheFolder)
+                foreach (var file in new[] { json, hash, signature }) File.Delete(file);
+            return false;
+        }
+        Activate(manifest);
+        return true;
+    }
+
+    private void StartFetch(IRemoteServices remote)
+    {
+        var name = package.PackageName;
+        var deadline = new CancellationTokenSource(timeout);
+        string[] Urls(string file) => [remote.GetRemoteMainURL(file), remote.GetRemoteFallbackURL(file)];
+        fetch = Task.Run(async () =>
+        {
+            var json = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.Manifest(name, version)), deadline.Token).ConfigureAwait(false);
+            var hash = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestHash(name, version)), deadline.Token).ConfigureAwait(false);
+            var signature = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestSignature(name, version)), deadline.Token).ConfigureAwait(false);
+            return new[] { json, hash, signature };
+        });
+        fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);
+    }
+
+    private PackageManifest? Check(byte[] json, byte[] hash, byte[] signature, bool signed, out string error)
+    {
+        var fault = signed ? ManifestSignature.Check(json, hash, signature, QuarnelSettings.ManifestPublicKeyPem) : ManifestSignature.CheckHash(json, hash);
+        if (fault is not null)
+        {
+            error = fault;
+            return null;
+        }
+        var manifest = PackageManifest.Parse(json, out error);
+        if (manifest is null) return null;
+        if (manifest.PackageName != package.PackageName || manifest.PackageVersion != version)
+        {
+            error = $"it is for {manifest.PackageName} {manifest.PackageVersion}, not {package.PackageName} {version}";
+            return null;
+        }
+        return manifest;
+    }
+
+    private void Activate(PackageManifest manifest)
+    {
+        package.Manifest = manifest;
+        Succeed();
+    }
+}
+
+/// <summary>Releases everything a package holds; it can then be removed from the manager.</summary>
+public sealed class DestroyOperation(AssetPackage package) : PackageOperation
+{
+    internal override void Update()
+    {
+        package.Shutdown();
+        Succeed();
+    }
+}

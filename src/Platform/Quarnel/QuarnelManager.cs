@@ -1,0 +1,141 @@
+using Engine;
+
+namespace Quarnel;
+
+/// <summary>The package manager: packages by name, the default package, and the tick that advances every operation.</summary>
+public static class QuarnelManager
+{
+    private static readonly Dictionary<string, AssetPackage> Packages = new(StringComparer.Ordinal);
+    private static readonly List<PackageOperation> Operations = [];
+    private static MainThreadContext? tickContext;
+    private static AssetPackage? defaultPackage;
+
+    public static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
+
+    /// <summary>Starts the manager and registers its tick with the engine loop; a second call in the same engine run does nothing.</summary>
+    public static void Initialize()
+    {
+        EngineLoop.EnsureMainThread();
+        if (Initialized)
+        {
+            Log.Warning("Quarnel is already initialised");
+            return;
+        }
+        // A new engine run (the engine was shut down and started again) starts from nothing.
+        Reset();
+        tickContext = EngineLoop.Context ?? throw new InvalidOperationException("The engine is not initialised");
+        EngineLoop.AddSystemTick(Tick);
+    }
+
+    /// <summary>Stops the manager and forgets every package.</summary>
+    public static void Destroy()
+    {
+        if (Initialized) EngineLoop.RemoveSystemTick(Tick);
+        Reset();
+    }
+
+    public static AssetPackage CreatePackage(string packageName)
+    {
+        EnsureInitialized();
+        if (Packages.ContainsKey(packageName)) throw new InvalidOperationException($"Package {packageName} already exists");
+        var package = new AssetPackage(packageName);
+        Packages.Add(packageName, package);
+        return package;
+    }
+
+    /// <summary>The package of that name; an error naming it when there is none.</summary>
+    public static AssetPackage GetPackage(string packageName) =>
+        TryGetPackage(packageName) ?? throw new InvalidOperationException($"No package named \"{packageName}\"; create it first");
+
+    public static AssetPackage? TryGetPackage(string packageName)
+    {
+        EnsureInitialized();
+        return Packages.GetValueOrDefault(packageName);
+    }
+
+    public static bool ContainsPackage(string packageName) => Initialized && Packages.ContainsKey(packageName);
+
+    /// <summary>Removes a destroyed (or never initialised) package; false when there is none of that name or it is in use.</summary>
+    public static bool RemovePackage(string packageName)
+    {
+        EnsureInitialized();
+        if (!Packages.TryGetValue(packageName, out var package) || package.IsInUse) return false;
+        Packages.Remove(packageName);
+        if (defaultPackage == package) defaultPackage = null;
+        return true;
+    }
+
+    public static void SetDefaultPackage(AssetPackage package)
+    {
+        EnsureInitialized();
+        defaultPackage = package;
+    }
+
+    /// <summary>The default package; an explicit error when none is set.</summary>
+    public static AssetPackage DefaultPackage =>
+        defaultPackage ?? throw new InvalidOperationException("No default package is set; call SetDefaultPackage first");
+
+    /// <summary>Runs the simulated build of a package and returns its package root folder.</summary>
+    public static string SimulateBuild(string packageName)
+    {
+        var build = QuarnelSettings.SimulatedBuild
+            ?? throw new InvalidOperationException($"No simulated build is set up for package {packageName}; set QuarnelSettings.SimulatedBuild");
+        return build(packageName);
+    }
+
+    public static AssetHandle LoadAssetAsync<T>(string location, uint priority = 0) where T : class =>
+        DefaultPackage.LoadAssetAsync<T>(location, priority);
+
+    public static AssetHandle LoadAssetAsync(string location, Type type, uint priority = 0) =>
+        DefaultPackage.LoadAssetAsync(location, type, priority);
+
+    public static AssetHandle LoadAssetSync<T>(string location) where T : class => DefaultPackage.LoadAssetSync<T>(location);
+
+    public static SceneHandle LoadSceneAsync(string location, LoadSceneMode mode = LoadSceneMode.Single, uint priority = 0) =>
+        DefaultPackage.LoadSceneAsync(location, mode, priority);
+
+    /// <summary>Runs a handler; a failure is logged and the caller goes on.</summary>
+    internal static void RunCallback(Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal static void Schedule(PackageOperation operation)
+    {
+        EnsureInitialized();
+        Operations.Add(operation);
+    }
+
+    private static void Tick()
+    {
+        // Operations made during this tick take their first step in the next one.
+        var due = Operations.OrderByDescending(o => o.Priority).ToArray();
+        foreach (var operation in due)
+        {
+            if (operation.IsDone) continue;
+            try { operation.Update(); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                operation.Abort(e.Message);
+            }
+        }
+        Operations.RemoveAll(o => o.IsDone);
+    }
+
+    private static void EnsureInitialized()
+    {
+        if (!Initialized) throw new InvalidOperationException("Quarnel is not initialised; call QuarnelManager.Initialize first");
+        EngineLoop.EnsureMainThread();
+    }
+
+    private static void Reset()
+    {
+        foreach (var package in Packages.Values) package.Shutdown();
+        Packages.Clear();
+        Operations.Clear();
+        defaultPackage = null;
+        tickContext = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace WebSockets;
+
+/// <summary>Where a socket is in its one life: made, connecting, open, closing, closed.</summary>
+public enum SocketState
+{
+    New,
+    Connecting,
+    Open,
+    Closing,
+    Closed,
+}

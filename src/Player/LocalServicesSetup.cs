@@ -1,0 +1,82 @@
+using Engine;
+using LocalServices;
+
+namespace Player;
+
+/// <summary>The player's options for the local services, taken out of the command line before the rest is read.</summary>
+internal sealed record LocalServicesOptions
+{
+    public const string Usage =
+        "              [--version-host HOST:PORT] [--version-mode normal|maintenance|other-code|no-status|not-found|server-error|delay|empty-body|not-json] [--services-only]";
+
+    /// <summary>An outside version-check service; when set, no local services start.</summary>
+    public string? VersionHost { get; init; }
+
+    public VersionCheckMode VersionMode { get; init; } = VersionCheckMode.Normal;
+
+    /// <summary>Run the local services alone until the process is stopped.</summary>
+    public bool ServicesOnly { get; init; }
+
+    /// <summary>Reads this record's options and returns the arguments left for the player.</summary>
+    public static (LocalServicesOptions Options, string[] PlayerArgs) Extract(IReadOnlyList<string> args)
+    {
+        var options = new LocalServicesOptions();
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--version-host": options = options with { VersionHost = CheckedHost(Value()) }; break;
+                case "--version-mode": options = options with { VersionMode = VersionCheckModes.Parse(Value()) }; break;
+                case "--services-only": options = options with { ServicesOnly = true }; break;
+                default: rest.Add(args[i]); break;
+            }
+        }
+        return (options, rest.ToArray());
+    }
+
+    /// <summary>Only a host with an optional port, so the value cannot change the path or query of the check.</summary>
+    private static string CheckedHost(string value) =>
+        Uri.TryCreate("https://" + value, UriKind.Absolute, out var uri) && uri.Authority.Equals(value, StringComparison.OrdinalIgnoreCase)
+            && uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.UserInfo.Length == 0
+            ? value
+            : throw new ArgumentException($"--version-host takes HOST or HOST:PORT, not \"{value}\"");
+}
+
+/// <summary>Starts the local services in-process, trusts their certificate and points the version check at them.</summary>
+internal sealed class LocalServicesSetup : IDisposable
+{
+    private readonly ServiceHost? host;
+
+    private LocalServicesSetup(ServiceHost? host) => this.host = host;
+
+    /// <summary>The content server's settings; none when an outside version-check host is used.</summary>
+    public ContentServerSettings? Content => host?.Options.Content;
+
+    public static LocalServicesSetup Start(LocalServicesOptions options)
+    {
+        if (options.VersionHost is { } outside)
+        {
+            BuildSettings.versionCheckHost = outside;
+            return new LocalServicesSetup(null);
+        }
+        var serviceOptions = new ServiceHostOptions();
+        serviceOptions.VersionCheck.Mode = options.VersionMode;
+        var host = ServiceHost.StartAsync(serviceOptions).GetAwaiter().GetResult();
+        CertificateTrust.AddRoot(host.Certificate);
+        BuildSettings.versionCheckHost = host.HostAndPort;
+        Log.Info($"Local services on {host.BaseAddress} (version check: {options.VersionMode})");
+        return new LocalServicesSetup(host);
+    }
+
+    /// <summary>Runs the local services alone until Ctrl+C or SIGTERM.</summary>
+    public static int RunAlone(LocalServicesOptions options)
+    {
+        using var setup = Start(options with { VersionHost = null });
+        setup.host!.WaitForShutdownAsync().GetAwaiter().GetResult();
+        return 0;
+    }
+
+    public void Dispose() => host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Shell.Tests")]
+[assembly: InternalsVisibleTo("AdDispatch")]

@@ -1,0 +1,250 @@
+using System.Globalization;
+using Engine;
+
+namespace Kestravon.Ad;
+
+/// <summary>A loaded ad: shows and destroys its native ad and raises the events the platform reports for it.</summary>
+public abstract class KestravonAd
+{
+    protected readonly KestravonPlatformAdHandle PlatformHandle;
+    private readonly IKestravonPlatformBridge bridge;
+    private readonly long spaceId;
+
+    internal KestravonAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle platformHandle, long spaceId)
+    {
+        ArgumentNullException.ThrowIfNull(bridge);
+        this.bridge = bridge;
+        ArgumentNullException.ThrowIfNull(platformHandle);
+        PlatformHandle = platformHandle;
+        this.spaceId = spaceId;
+        if (platformHandle.DebugId.Length > 0) KestravonAdEventRouter.Register(platformHandle.DebugId, this);
+    }
+
+    public bool IsLoaded { get; protected set; }
+
+    public event Action? Shown;
+    public event Action? Clicked;
+    public event Action? Closed;
+    public event Action? Skipped;
+
+    /// <summary>The space id in plain digits, or "" when it is not positive.</summary>
+    public string SlotId => spaceId > 0 ? spaceId.ToString(CultureInfo.InvariantCulture) : "";
+
+    internal IKestravonPlatformBridge Bridge => bridge;
+
+    internal void MarkLoaded() => IsLoaded = true;
+
+    public virtual bool Show()
+    {
+        if (!IsLoaded) Log.Warning("[Kestravon] Attempted to show ad before load success. Slot=" + SlotId);
+        var shown = ShowInternal(null);
+        if (shown) IsLoaded = false;
+        return shown;
+    }
+
+    public void Destroy()
+    {
+        if (PlatformHandle.DebugId.Length > 0) KestravonAdEventRouter.Unregister(PlatformHandle.DebugId);
+        DestroyInternal();
+        IsLoaded = false;
+    }
+
+    protected abstract bool ShowInternal(KestravonAdShowOptions? options);
+
+    protected abstract void DestroyInternal();
+
+    internal virtual void HandleNativeEvent(in KestravonNativeEvent nativeEvent)
+    {
+        switch (nativeEvent.EventName)
+        {
+            case KestravonNativeEventNames.Show: OnShown(); break;
+            case KestravonNativeEventNames.Click: OnClicked(); break;
+            case KestravonNativeEventNames.Close: OnClosed(); break;
+            case KestravonNativeEventNames.Skip: OnSkipped(); break;
+        }
+    }
+
+    protected virtual void OnShown() => Shown?.Invoke();
+    protected virtual void OnClicked() => Clicked?.Invoke();
+    protected virtual void OnClosed() => Closed?.Invoke();
+    protected virtual void OnSkipped() => Skipped?.Invoke();
+}
+
+/// <summary>Base of the reward ads: adds the reward verification.</summary>
+public abstract class KestravonRewardAdBase : KestravonAd
+{
+    private IKestravonRewardAdInteractionListener? interactionListener;
+
+    internal KestravonRewardAdBase(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle platformHandle, long spaceId)
+        : base(bridge, platformHandle, spaceId) { }
+
+    public event Action<KestravonRewardVerificationEventArgs>? RewardVerified;
+
+    public void SetInteractionListener(IKestravonRewardAdInteractionListener? listener) => interactionListener = listener;
+
+    public void SetRewardAdInteractionListener(IKestravonRewardAdInteractionListener? listener) => interactionListener = listener;
+
+    protected override bool ShowInternal(KestravonAdShowOptions? options) => Bridge.ShowRewardVideoAd(PlatformHandle);
+
+    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
+
+    internal override void HandleNativeEvent(in KestravonNativeEvent nativeEvent)
+    {
+        base.HandleNativeEvent(nativeEvent);
+        if (nativeEvent.EventName != KestravonNativeEventNames.Reward || nativeEvent.Data is not { } data) return;
+        var args = new KestravonRewardVerificationEventArgs(data.RewardVerify, data.RewardAmount, data.RewardName, data.Code, data.Message);
+        RewardVerified?.Invoke(args);
+        interactionListener?.OnRewardVerify(args);
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        interactionListener?.OnAdShow();
+    }
+
+    protected override void OnClicked()
+    {
+        base.OnClicked();
+        interactionListener?.OnAdClick();
+    }
+
+    protected override void OnClosed()
+    {
+        base.OnClosed();
+        interactionListener?.OnAdClose();
+    }
+}
+
+public sealed class KestravonRewardVideoAd : KestravonRewardAdBase
+{
+    private KestravonRewardVideoAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
+        : base(bridge, handle, spaceId) { }
+
+    internal static KestravonRewardVideoAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
+        new(bridge, handle, spaceId);
+}
+
+[Obsolete("Use KestravonRewardVideoAd instead.")]
+public sealed class KestravonRewardAd : KestravonRewardAdBase
+{
+    internal KestravonRewardAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle platformHandle, long spaceId)
+        : base(bridge, platformHandle, spaceId) { }
+}
+
+public sealed class KestravonInterstitialAd : KestravonAd
+{
+    private IKestravonInterstitialAdInteractionListener? interactionListener;
+
+    private KestravonInterstitialAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
+        : base(bridge, handle, spaceId) { }
+
+    internal static KestravonInterstitialAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
+        new(bridge, handle, spaceId);
+
+    public void SetInteractionListener(IKestravonInterstitialAdInteractionListener? listener) => interactionListener = listener;
+
+    protected override bool ShowInternal(KestravonAdShowOptions? options) => Bridge.ShowInterstitialAd(PlatformHandle);
+
+    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        interactionListener?.OnAdShow();
+    }
+
+    protected override void OnClicked()
+    {
+        base.OnClicked();
+        interactionListener?.OnAdClick();
+    }
+
+    protected override void OnClosed()
+    {
+        base.OnClosed();
+        interactionListener?.OnAdClose();
+    }
+}
+
+public sealed class KestravonBannerAd : KestravonAd
+{
+    private IKestravonBannerAdInteractionListener? interactionListener;
+
+    private KestravonBannerAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
+        : base(bridge, handle, spaceId) { }
+
+    internal static KestravonBannerAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
+        new(bridge, handle, spaceId);
+
+    public void SetInteractionListener(IKestravonBannerAdInteractionListener? listener) => interactionListener = listener;
+
+    public override bool Show() => Show(null);
+
+    /// <summary>Shows the banner placed by the options, or by the defaults; there is no loaded test.</summary>
+    public bool Show(KestravonAdShowOptions? options)
+    {
+        var shown = ShowInternal(options ?? new KestravonAdShowOptions());
+        if (shown) IsLoaded = false;
+        return shown;
+    }
+
+    protected override bool ShowInternal(KestravonAdShowOptions? options) =>
+        Bridge.ShowBannerAd(PlatformHandle, options ?? new KestravonAdShowOptions());
+
+    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        interactionListener?.OnAdShow();
+    }
+
+    protected override void OnClicked()
+    {
+        base.OnClicked();
+        interactionListener?.OnAdClick();
+    }
+
+    protected override void OnClosed()
+    {
+        base.OnClosed();
+        interactionListener?.OnAdClose();
+    }
+}
+
+public sealed class KestravonSplashAd : KestravonAd
+{
+    private IKestravonSplashAdInteractionListener? interactionListener;
+
+    private KestravonSplashAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
+        : base(bridge, handle, spaceId) { }
+
+    internal static KestravonSplashAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
+        new(bridge, handle, spaceId);
+
+    public void SetInteractionListener(IKestravonSplashAdInteractionListener? listener) => interactionListener = listener;
+
+    protected override bool ShowInternal(KestravonAdShowOptions? options) =>
+        Bridge.ShowSplashAd(PlatformHandle, options ?? new KestravonAdShowOptions());
+
+    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        interactionListener?.OnAdShow();
+    }
+
+    protected override void OnClicked()
+    {
+        base.OnClicked();
+        interactionListener?.OnAdClick();
+    }
+
+    protected override void OnClosed()
+    {
+        base.OnClosed();
+        interactionListener?.OnAdClose();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kestravon.Ad;
+
+internal static class TextForm
+{
+    public static string OrNullMark(string? value) => string.IsNullOrEmpty(value) ? "<null>" : value;
+}

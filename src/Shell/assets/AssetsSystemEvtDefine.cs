@@ -1,0 +1,12 @@
+using Engine;
+
+public class AssetsSystemEvtDefine : ScriptComponent
+{
+    private void Start()
+    {
+    }
+
+    private void Update()
+    {
+    }
+}

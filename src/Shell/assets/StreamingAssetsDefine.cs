@@ -1,0 +1,7 @@
+using Quarnel;
+
+public class StreamingAssetsDefine
+{
+    /// <summary>The folder of the package files shipped with the application: the package manager's default.</summary>
+    public const string RootFolderName = QuarnelSettings.BuiltInFolderName;
+}

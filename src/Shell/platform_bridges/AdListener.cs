@@ -1,0 +1,19 @@
+using JavaBridge;
+
+/// <summary>Proxy of the Java interface the ad module calls back; forwards each call to the game's listener on the Java thread.</summary>
+public sealed class AdListener : JavaProxy
+{
+    private readonly IAdListener? listener;
+
+    public AdListener(IAdListener? listener) : base("com.tarvok.pelmaroth.IAdListener") => this.listener = listener;
+
+    private void onAdLoadSuccess() => listener?.onAdLoadSuccess();
+
+    private void onAdLoadFail() => listener?.onAdLoadFail();
+
+    private void onAdRewardSuccess() => listener?.onAdRewardSuccess();
+
+    private void onAdRewardFail() => listener?.onAdRewardFail();
+
+    private void onAdClose() => listener?.onAdClose();
+}
