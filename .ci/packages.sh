@@ -19,7 +19,7 @@ ensure_packages() {
   [[ $(id -u) -ne 0 ]] && sudo=(sudo)
   echo "Installing ${missing[*]}"
   "${sudo[@]}" apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get install -y -qq "${missing[@]}"
+  "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}"
 }
 
 # Extra build arguments: set ARTIFACTS_PATH to build outside the source tree.
@@ -27,10 +27,13 @@ build_args() {
   if [[ -n ${ARTIFACTS_PATH:-} ]]; then echo "--artifacts-path" "$ARTIFACTS_PATH"; fi
 }
 
-# Builds a project (messages on stderr) and prints the path of its built assembly.
+# Builds a project (its messages shown only when it fails) and prints the path of its built assembly.
 build_project() {
-  local args
+  local args output
   read -ra args <<<"$(build_args)"
-  dotnet build "$1" -nologo -v quiet "${args[@]}" >&2
+  if ! output=$(dotnet build "$1" -nologo -v quiet "${args[@]}" 2>&1); then
+    echo "$output" >&2
+    return 1
+  fi
   dotnet build "$1" -nologo "${args[@]}" --getProperty:TargetPath
 }

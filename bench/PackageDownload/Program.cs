@@ -17,10 +17,10 @@ const int Rounds = 3;
 
 var root = Path.Combine(Path.GetTempPath(), "package-bench-" + Guid.NewGuid().ToString("N")[..8]);
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });
+var (served, publicKey, manifest) = BuildPackage(root);
+var server = await ServiceHost.StartAsync();
 try
 {
-    var (served, publicKey, manifest) = BuildPackage(root);
-    await using var server = await ServiceHost.StartAsync();
     server.Options.Content.PackageFolder = served;
     CertificateTrust.AddRoot(server.Certificate);
     var certificateFile = Path.Combine(root, "server.pem");
@@ -43,7 +43,9 @@ try
 }
 finally
 {
+    // Shut the engine down first: its main-thread context would otherwise catch the server's shutdown continuations.
     EngineLoop.Shutdown();
+    await server.DisposeAsync().ConfigureAwait(false);
     Directory.Delete(root, recursive: true);
 }
 return;
@@ -114,7 +116,7 @@ static TimeSpan Curl(string root, string contentRoot, string certificateFile, Li
     Directory.CreateDirectory(output);
     var config = Path.Combine(root, "curl.config");
     File.WriteAllLines(config, bundles.SelectMany(b => new[] { $"url = \"{contentRoot}/{b.FileName}\"", $"output = \"{Path.Combine(output, b.FileName)}\"" }));
-    var start = new ProcessStartInfo("curl", ["--silent", "--fail", "--parallel", "--parallel-max", Concurrency.ToString(), "--cacert", certificateFile, "--config", config]);
+    var start = new ProcessStartInfo("curl", ["--silent", "--no-progress-meter", "--fail", "--parallel", "--parallel-max", Concurrency.ToString(), "--cacert", certificateFile, "--config", config]);
     var clock = Stopwatch.StartNew();
     using (var curl = Process.Start(start)!)
     {

@@ -9,6 +9,7 @@ public sealed class GameRoot : ScriptComponent
     {
         var enter = MonoSingleton<Enter>.Instance;
         enter.OnResLoadFinish += OnResLoadFinish;
+        RewardAdSDK.InitRewardAdSDK();
         enter.isInitFinishFirst = true;
     }
 

@@ -35,6 +35,8 @@ public sealed class LobbyScreen : ScriptComponent
         status = Root.GetChild<UITextField>("status");
         connection = new LobbyConnection(ShowStatus);
         Button("btnConnect")?.onClick.Add(connection.Connect);
+        Button("btnReward")?.onClick.Add(ShowRewardVideo);
+        Button("btnPay")?.onClick.Add(new LobbyPayment(ShowStatus).PayTestOrder);
         Button("btnAdDemo")?.onClick.Add(OpenAdDemo);
         Log.Info("Lobby shown");
     }
@@ -42,6 +44,17 @@ public sealed class LobbyScreen : ScriptComponent
     private void Update() => connection?.Update(Time.DeltaTime);
 
     private void OnDestroy() => connection?.Close();
+
+    private void ShowRewardVideo()
+    {
+        if (RewardAdSDK.RewardAdService() is not { } rewards)
+        {
+            ShowStatus("激励视频服务未就绪");
+            return;
+        }
+        ShowStatus("正在播放激励视频…");
+        rewards.ShowRewardAd(() => ShowStatus("获得奖励: 金币 x10"), () => ShowStatus("未获得奖励"));
+    }
 
     /// <summary>Replaces the lobby with the advertising demo screen.</summary>
     private void OpenAdDemo()

@@ -21,6 +21,9 @@ public sealed record PlayerOptions
     /// <summary>A scene file to run instead of the content's start scene.</summary>
     public string? ScenePath { get; init; }
 
+    /// <summary>Timed clicks and screenshots the run plays by itself.</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>Runs the game's code compiled into the process instead of loading it from the asset package.</summary>
     public bool LocalScript { get; init; }
 
@@ -31,7 +34,7 @@ public sealed record PlayerOptions
 
     public const string Usage =
         "usage: Player [--headless] [--frames N] [--seconds S] [--screenshot PATH] [--platform Desktop|Android|IOS|WebGL]\n" +
-        "              [--play-mode N|NAME] [--content DIR] [--scene FILE] [--assembly DLL]... [--local-script]";
+        "              [--play-mode N|NAME] [--content DIR] [--scene FILE] [--assembly DLL]... [--local-script] [--script FILE]";
 
     /// <summary>Reads the arguments; a bad one raises <see cref="ArgumentException"/> with the reason.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +54,7 @@ public sealed record PlayerOptions
                 "--play-mode" => options with { PlayMode = ParseName<PlayMode>(name, Value()) },
                 "--content" => options with { ContentFolder = Path.GetFullPath(Value()) },
                 "--scene" => options with { ScenePath = Path.GetFullPath(Value()) },
+                "--script" => options with { ScriptPath = Path.GetFullPath(Value()) },
                 "--local-script" => options with { LocalScript = true },
                 "--assembly" => options with { Assemblies = [.. options.Assemblies, Path.GetFullPath(Value())] },
                 _ => throw new ArgumentException($"unknown option {name}"),

@@ -19,6 +19,9 @@ internal sealed class PlayerSession(PlayerOptions options)
         var scripts = assemblies.Select(AssemblyLoadContext.Default.LoadFromAssemblyPath).Append(typeof(Enter).Assembly).ToList();
 
         JavaSide.DesktopJavaClasses.RegisterAll();
+        // In a window a person closes a shown ad; headless runs close it after its time.
+        JavaSide.Velmo.VelmoSettings.CloseByItself = options.Headless;
+        JavaSide.GameModules.QuickPaySettings.ConfirmSheet = !options.Headless;
         using var window = options.Headless ? null : DesktopWindow.Open("Pelmaroth");
         EngineLoop.Initialize();
         try
@@ -36,6 +39,7 @@ internal sealed class PlayerSession(PlayerOptions options)
 
     private void RunFrames(DesktopWindow? window)
     {
+        var script = options.ScriptPath is { } path ? PlayerScript.Load(path) : PlayerScript.Empty;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var frame = 0;
@@ -47,9 +51,11 @@ internal sealed class PlayerSession(PlayerOptions options)
                 window.FeedInput();
             }
             var now = clock.Elapsed;
+            script.BeforeTick(now.TotalSeconds);
             EngineLoop.Tick((float)(now - last).TotalSeconds);
             last = now;
             window?.Present(EngineLoop.LastDrawList);
+            script.AfterPresent(now.TotalSeconds, window);
         }
         Log.Info($"Stopped after {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s");
     }

@@ -45,14 +45,20 @@ public static class CertificateTrust
         if (extraRoots.Count == 0) return false;
 
         using var leaf = X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
+        // One anchor at a time: self-made roots may share a subject, which a single store cannot tell apart.
+        return extraRoots.Any(root => ChainsTo(leaf, root, chain));
+    }
+
+    private static bool ChainsTo(X509Certificate2 leaf, X509Certificate2 root, X509Chain? presented)
+    {
         using var customChain = new X509Chain();
         var policy = customChain.ChainPolicy;
         policy.TrustMode = X509ChainTrustMode.CustomRootTrust;
-        foreach (var root in extraRoots) policy.CustomTrustStore.Add(root);
+        policy.CustomTrustStore.Add(root);
         // The extra roots are self-made and publish no revocation lists.
         policy.RevocationMode = X509RevocationMode.NoCheck;
-        if (chain is not null)
-            foreach (var element in chain.ChainElements)
+        if (presented is not null)
+            foreach (var element in presented.ChainElements)
                 policy.ExtraStore.Add(element.Certificate);
         return customChain.Build(leaf);
     }

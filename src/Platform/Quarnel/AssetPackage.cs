@@ -22,8 +22,6 @@ public sealed class AssetPackage
 
     public string PackageName { get; }
 
-    public bool IsInitialized => Storage is not null;
-
     internal PackageStorage? Storage { get; set; }
 
     internal bool IsInUse => providers.Count > 0 || loadedBundles.Count > 0;

@@ -78,7 +78,7 @@ internal sealed class FileDownload
                 {
                     stall.CancelAfter(stallTimeout);
                     total += read;
-                    if (total > bundle.FileSize) return $"{url}: more bytes than the {bundle.FileSize} listed";
+                    if (total > bundle.FileSize) return string.Create(CultureInfo.InvariantCulture, $"{url}: more bytes than the {bundle.FileSize} listed");
                     hash.AppendData(buffer, 0, read);
                     await file.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
                     Interlocked.Exchange(ref receivedBytes, total);

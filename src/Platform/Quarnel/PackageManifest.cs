@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -82,7 +83,7 @@ public sealed class PackageManifest
             if (string.IsNullOrEmpty(asset.AssetPath)) return "an asset has no path";
             if (!paths.Add(asset.AssetPath)) return $"asset \"{asset.AssetPath}\" is listed twice";
             if (!Enum.IsDefined(asset.AssetType)) return $"asset \"{asset.AssetPath}\" has an unknown type";
-            if (asset.BundleIndex < 0 || asset.BundleIndex >= Bundles.Count) return $"asset \"{asset.AssetPath}\" names bundle {asset.BundleIndex}, out of range";
+            if (asset.BundleIndex < 0 || asset.BundleIndex >= Bundles.Count) return string.Create(CultureInfo.InvariantCulture, $"asset \"{asset.AssetPath}\" names bundle {asset.BundleIndex}, out of range");
             if (asset.Tags is null || asset.Tags.Any(t => t is null)) return $"asset \"{asset.AssetPath}\" has a malformed tag list";
         }
         return null;

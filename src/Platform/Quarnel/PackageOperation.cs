@@ -72,13 +72,3 @@ public abstract class PackageOperation
         done.TrySetResult();
     }
 }
-
-/// <summary>An operation that is already decided when it is made; it still finishes in the next tick.</summary>
-internal sealed class FinishedOperation(string? error) : PackageOperation
-{
-    internal override void Update()
-    {
-        if (error is null) Succeed();
-        else Fail(error);
-    }
-}

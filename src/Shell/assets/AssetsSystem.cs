@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using FrameTasks;
 using Quarnel;
@@ -67,7 +68,7 @@ public partial class AssetsSystem : ScriptComponent
                 break;
             }
             default:
-                throw new ArgumentException($"Play mode {(int)_PlayMode} ({_PlayMode}) builds no package initialisation", nameof(_PlayMode));
+                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"Play mode {(int)_PlayMode} ({_PlayMode}) builds no package initialisation"), nameof(_PlayMode));
         }
 
         await FrameTask.WaitUntil(() => initializationOperation.IsDone);

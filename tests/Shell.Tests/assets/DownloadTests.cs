@@ -19,10 +19,14 @@ public class DownloadTests(AssetsFixture fixture)
     private static IEnumerable<float> Ratios(AssetsRun run) =>
         run.Events.Where(e => e.StartsWith("progress:", StringComparison.Ordinal)).Select(e => float.Parse(e.Split(':')[1], CultureInfo.InvariantCulture));
 
-    [Fact]
-    public void First_then_full_download_report_progress_over_both_totals_and_call_back()
+    [Theory]
+    [InlineData("")]
+    [InlineData("de-DE")]
+    public void First_then_full_download_report_progress_over_both_totals_and_call_back(string culture)
     {
         using var run = new AssetsRun(fixture);
+        // Log lines must not follow the engine thread's culture.
+        if (culture.Length > 0) run.Run(() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture));
         var system = Ready(run);
         var first = fixture.BytesOf(b => b.Tags.Contains("first"));
         var all = fixture.BytesOf(_ => true);
