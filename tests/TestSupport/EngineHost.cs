@@ -67,7 +67,10 @@ public sealed class EngineHost : IDisposable
         return condition();
     });
 
-    /// <summary>Ticks frames in real time, for work that waits on sockets or other threads.</summary>
+    /// <summary>
+    /// Ticks frames in real time, for work that waits on sockets or other threads. The condition already runs on
+    /// the main thread: it must not call <see cref="Run{T}"/> itself.
+    /// </summary>
     public bool RealTimeUntil(Func<bool> condition, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();

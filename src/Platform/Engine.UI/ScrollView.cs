@@ -34,13 +34,7 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     /// <summary>0 shows the bottom of the content, 1 its top.</summary>
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            if (!TryBounds(out var view, out var content)) return 0;
-            var hidden = content.Height - view.Height;
-            if (hidden <= 0.001f) return view.Y > content.Y ? 1 : 0;
-            return (view.Y - content.Y) / hidden;
-        }
+        get => TryBounds(out var view, out var content) ? NormalizedPosition(view.Y, view.Height, content.Y, content.Height) : 0;
         set
         {
             if (!TryBounds(out var view, out var content)) return;
@@ -53,13 +47,7 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     /// <summary>0 shows the left of the content, 1 its right.</summary>
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            if (!TryBounds(out var view, out var content)) return 0;
-            var hidden = content.Width - view.Width;
-            if (hidden <= 0.001f) return view.X > content.X ? 1 : 0;
-            return (view.X - content.X) / hidden;
-        }
+        get => TryBounds(out var view, out var content) ? NormalizedPosition(view.X, view.Width, content.X, content.Width) : 0;
         set
         {
             if (!TryBounds(out var view, out var content)) return;
@@ -121,6 +109,14 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
         }
         else if (!dragging) MoveContent(Vector2.Zero);
         previousPosition = Content!.AnchoredPosition;
+    }
+
+    /// <summary>Where the view stands over the content's hidden part along one axis: 0 at its start, 1 at its end.</summary>
+    private static float NormalizedPosition(float viewStart, float viewSize, float contentStart, float contentSize)
+    {
+        var hidden = contentSize - viewSize;
+        if (hidden <= 0.001f) return viewStart > contentStart ? 1 : 0;
+        return (viewStart - contentStart) / hidden;
     }
 
     private Vector2 Axes(Vector2 delta) => new(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);

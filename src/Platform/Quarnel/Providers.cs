@@ -2,11 +2,36 @@ using Engine;
 
 namespace Quarnel;
 
-/// <summary>Loads one asset (or its sub-assets) once for every handle of it; the last released handle unloads it.</summary>
-internal sealed class AssetProvider : PackageOperation
+/// <summary>An operation that reads one asset's bytes out of its bundle before decoding them.</summary>
+internal abstract class BundledAssetOperation : PackageOperation
 {
     private const float DownloadShare = 0.9f;
 
+    /// <summary>
+    /// Steps the bundle request and, once the bundle is ready, reads the asset's bytes out of it; false while the
+    /// bundle downloads (the progress follows it) and after this operation failed.
+    /// </summary>
+    protected bool TryStepToAssetData(BundleRequest request, AssetEntry asset, bool allowNetwork, out ReadOnlyMemory<byte> data)
+    {
+        data = default;
+        switch (request.Step(allowNetwork))
+        {
+            case BundleRequestState.Working:
+                Progress = DownloadShare * request.DownloadProgress;
+                return false;
+            case BundleRequestState.Failed:
+                Fail(request.Error);
+                return false;
+        }
+        if (request.Bundle!.Entries.TryGetValue(asset.AssetPath, out data)) return true;
+        Fail($"bundle {request.Entry.FileName} does not hold {asset.AssetPath}");
+        return false;
+    }
+}
+
+/// <summary>Loads one asset (or its sub-assets) once for every handle of it; the last released handle unloads it.</summary>
+internal sealed class AssetProvider : BundledAssetOperation
+{
     private readonly AssetPackage package;
     private readonly AssetEntry? asset;
     private readonly BundleRequest? request;
@@ -57,25 +82,12 @@ internal sealed class AssetProvider : PackageOperation
 
     private void Step(bool allowNetwork)
     {
-        if (pendingError is not null || request is null)
+        if (pendingError is not null || request is null || asset is null)
         {
             Fail(pendingError ?? "nothing to load");
             return;
         }
-        switch (request.Step(allowNetwork))
-        {
-            case BundleRequestState.Working:
-                Progress = DownloadShare * request.DownloadProgress;
-                return;
-            case BundleRequestState.Failed:
-                Fail(request.Error);
-                return;
-        }
-        if (!request.Bundle!.Entries.TryGetValue(asset!.AssetPath, out var data))
-        {
-            Fail($"bundle {request.Entry.FileName} does not hold {asset.AssetPath}");
-            return;
-        }
+        if (!TryStepToAssetData(request, asset, allowNetwork, out var data)) return;
         try
         {
             if (Key.SubAssets) SubAssets = AssetDecoder.DecodeSubAssets(asset, data, Key.Type);
@@ -114,7 +126,7 @@ internal sealed class AssetProvider : PackageOperation
 }
 
 /// <summary>Loads a scene out of its bundle into the engine.</summary>
-internal sealed class SceneProvider : PackageOperation
+internal sealed class SceneProvider : BundledAssetOperation
 {
     private readonly AssetEntry? asset;
     private readonly BundleRequest? request;
@@ -134,25 +146,12 @@ internal sealed class SceneProvider : PackageOperation
 
     internal override void Update()
     {
-        if (request is null)
+        if (request is null || asset is null)
         {
             Fail(error.Length > 0 ? error : "nothing to load");
             return;
         }
-        switch (request.Step(allowNetwork: true))
-        {
-            case BundleRequestState.Working:
-                Progress = 0.9f * request.DownloadProgress;
-                return;
-            case BundleRequestState.Failed:
-                Fail(request.Error);
-                return;
-        }
-        if (!request.Bundle!.Entries.TryGetValue(asset!.AssetPath, out var data))
-        {
-            Fail($"bundle {request.Entry.FileName} does not hold {asset.AssetPath}");
-            return;
-        }
+        if (!TryStepToAssetData(request, asset, allowNetwork: true, out var data)) return;
         SceneDocument scene;
         try { scene = (SceneDocument)AssetDecoder.Decode(asset, data, typeof(SceneDocument)); }
         catch (FormatException e)

@@ -9,6 +9,7 @@ public abstract class KestravonAd
     protected readonly KestravonPlatformAdHandle PlatformHandle;
     private readonly IKestravonPlatformBridge bridge;
     private readonly long spaceId;
+    private InteractionCalls? interaction;
 
     internal KestravonAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle platformHandle, long spaceId)
     {
@@ -64,10 +65,31 @@ public abstract class KestravonAd
         }
     }
 
-    protected virtual void OnShown() => Shown?.Invoke();
-    protected virtual void OnClicked() => Clicked?.Invoke();
-    protected virtual void OnClosed() => Closed?.Invoke();
+    /// <summary>Replaces the listener calls that follow the show, click and close events; null clears them.</summary>
+    private protected void ForwardInteractions(InteractionCalls? calls) => interaction = calls;
+
+    protected virtual void OnShown()
+    {
+        Shown?.Invoke();
+        interaction?.OnAdShow();
+    }
+
+    protected virtual void OnClicked()
+    {
+        Clicked?.Invoke();
+        interaction?.OnAdClick();
+    }
+
+    protected virtual void OnClosed()
+    {
+        Closed?.Invoke();
+        interaction?.OnAdClose();
+    }
+
     protected virtual void OnSkipped() => Skipped?.Invoke();
+
+    /// <summary>An interaction listener's show, click and close operations.</summary>
+    private protected sealed record InteractionCalls(Action OnAdShow, Action OnAdClick, Action OnAdClose);
 }
 
 /// <summary>Base of the reward ads: adds the reward verification.</summary>
@@ -80,9 +102,13 @@ public abstract class KestravonRewardAdBase : KestravonAd
 
     public event Action<KestravonRewardVerificationEventArgs>? RewardVerified;
 
-    public void SetInteractionListener(IKestravonRewardAdInteractionListener? listener) => interactionListener = listener;
+    public void SetInteractionListener(IKestravonRewardAdInteractionListener? listener)
+    {
+        interactionListener = listener;
+        ForwardInteractions(listener is null ? null : new(listener.OnAdShow, listener.OnAdClick, listener.OnAdClose));
+    }
 
-    public void SetRewardAdInteractionListener(IKestravonRewardAdInteractionListener? listener) => interactionListener = listener;
+    public void SetRewardAdInteractionListener(IKestravonRewardAdInteractionListener? listener) => SetInteractionListener(listener);
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) => Bridge.ShowRewardVideoAd(PlatformHandle);
 
@@ -95,24 +121,6 @@ public abstract class KestravonRewardAdBase : KestravonAd
         var args = new KestravonRewardVerificationEventArgs(data.RewardVerify, data.RewardAmount, data.RewardName, data.Code, data.Message);
         RewardVerified?.Invoke(args);
         interactionListener?.OnRewardVerify(args);
-    }
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        interactionListener?.OnAdShow();
-    }
-
-    protected override void OnClicked()
-    {
-        base.OnClicked();
-        interactionListener?.OnAdClick();
-    }
-
-    protected override void OnClosed()
-    {
-        base.OnClosed();
-        interactionListener?.OnAdClose();
     }
 }
 
@@ -134,50 +142,30 @@ public sealed class KestravonRewardAd : KestravonRewardAdBase
 
 public sealed class KestravonInterstitialAd : KestravonAd
 {
-    private IKestravonInterstitialAdInteractionListener? interactionListener;
-
     private KestravonInterstitialAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
         : base(bridge, handle, spaceId) { }
 
     internal static KestravonInterstitialAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
         new(bridge, handle, spaceId);
 
-    public void SetInteractionListener(IKestravonInterstitialAdInteractionListener? listener) => interactionListener = listener;
+    public void SetInteractionListener(IKestravonInterstitialAdInteractionListener? listener) =>
+        ForwardInteractions(listener is null ? null : new(listener.OnAdShow, listener.OnAdClick, listener.OnAdClose));
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) => Bridge.ShowInterstitialAd(PlatformHandle);
 
     protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        interactionListener?.OnAdShow();
-    }
-
-    protected override void OnClicked()
-    {
-        base.OnClicked();
-        interactionListener?.OnAdClick();
-    }
-
-    protected override void OnClosed()
-    {
-        base.OnClosed();
-        interactionListener?.OnAdClose();
-    }
 }
 
 public sealed class KestravonBannerAd : KestravonAd
 {
-    private IKestravonBannerAdInteractionListener? interactionListener;
-
     private KestravonBannerAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
         : base(bridge, handle, spaceId) { }
 
     internal static KestravonBannerAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
         new(bridge, handle, spaceId);
 
-    public void SetInteractionListener(IKestravonBannerAdInteractionListener? listener) => interactionListener = listener;
+    public void SetInteractionListener(IKestravonBannerAdInteractionListener? listener) =>
+        ForwardInteractions(listener is null ? null : new(listener.OnAdShow, listener.OnAdClick, listener.OnAdClose));
 
     public override bool Show() => Show(null);
 
@@ -193,58 +181,21 @@ public sealed class KestravonBannerAd : KestravonAd
         Bridge.ShowBannerAd(PlatformHandle, options ?? new KestravonAdShowOptions());
 
     protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        interactionListener?.OnAdShow();
-    }
-
-    protected override void OnClicked()
-    {
-        base.OnClicked();
-        interactionListener?.OnAdClick();
-    }
-
-    protected override void OnClosed()
-    {
-        base.OnClosed();
-        interactionListener?.OnAdClose();
-    }
 }
 
 public sealed class KestravonSplashAd : KestravonAd
 {
-    private IKestravonSplashAdInteractionListener? interactionListener;
-
     private KestravonSplashAd(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId)
         : base(bridge, handle, spaceId) { }
 
     internal static KestravonSplashAd Create(IKestravonPlatformBridge bridge, KestravonPlatformAdHandle handle, long spaceId) =>
         new(bridge, handle, spaceId);
 
-    public void SetInteractionListener(IKestravonSplashAdInteractionListener? listener) => interactionListener = listener;
+    public void SetInteractionListener(IKestravonSplashAdInteractionListener? listener) =>
+        ForwardInteractions(listener is null ? null : new(listener.OnAdShow, listener.OnAdClick, listener.OnAdClose));
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) =>
         Bridge.ShowSplashAd(PlatformHandle, options ?? new KestravonAdShowOptions());
 
     protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
-
-    protected override void OnShown()
-    {
-        base.OnShown();
-        interactionListener?.OnAdShow();
-    }
-
-    protected override void OnClicked()
-    {
-        base.OnClicked();
-        interactionListener?.OnAdClick();
-    }
-
-    protected override void OnClosed()
-    {
-        base.OnClosed();
-        interactionListener?.OnAdClose();
-    }
 }

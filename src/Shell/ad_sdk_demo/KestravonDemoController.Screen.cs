@@ -53,18 +53,10 @@ public sealed partial class KestravonDemoController
         scroll.MovementType = ScrollMovement.Clamped;
         scroll.ScrollSensitivity = 28;
 
-        var viewport = CreateUIObject("Viewport", scrollRect);
+        var (viewport, content, column) = CreateScrollArea(scrollRect);
         FullStretch(viewport);
-        viewport.Pivot = new Vector2(0.5f, 0.5f);
-        viewport.SceneObject.AddComponent<ClipMask>();
-        viewport.SceneObject.AddComponent<Image>().Color = UIColor.Clear;
-
-        var content = CreateUIObject("Content", viewport);
-        TopStretch(content);
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         (column.PaddingLeft, column.PaddingRight, column.PaddingTop, column.PaddingBottom) = (36, 36, 48, 72);
         column.Spacing = 32;
-        ControlChildren(column, expandHeights: false);
 
         scroll.Viewport = viewport;
         scroll.Content = content;
@@ -324,6 +316,21 @@ public sealed partial class KestravonDemoController
             image.Type = ImageType.Sliced;
         }
         return image;
+    }
+
+    /// <summary>A clipping viewport in the parent, holding a content column along its top edge; the caller places the viewport.</summary>
+    private static (UIRectangle Viewport, UIRectangle Content, VerticalLayoutGroup Column) CreateScrollArea(UIRectangle parent)
+    {
+        var viewport = CreateUIObject("Viewport", parent);
+        viewport.Pivot = new Vector2(0.5f, 0.5f);
+        viewport.SceneObject.AddComponent<ClipMask>();
+        viewport.SceneObject.AddComponent<Image>().Color = UIColor.Clear;
+
+        var content = CreateUIObject("Content", viewport);
+        TopStretch(content);
+        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        ControlChildren(column, expandHeights: false);
+        return (viewport, content, column);
     }
 
     private static UIRectangle CreateUIObject(string name, UIRectangle parent)

@@ -45,22 +45,14 @@ public sealed partial class KestravonDemoController
         bodyElement.MinHeight = 210;
         AddImage(statusBody, BodyBackground);
 
-        var viewport = CreateUIObject("Viewport", statusBody);
+        var (viewport, content, lines) = CreateScrollArea(statusBody);
         viewport.AnchorMin = Vector2.Zero;
         viewport.AnchorMax = Vector2.One;
         viewport.OffsetMin = new Vector2(12, 18);
         viewport.OffsetMax = new Vector2(-12, -12);
-        viewport.Pivot = new Vector2(0.5f, 0.5f);
-        viewport.SceneObject.AddComponent<ClipMask>();
-        viewport.SceneObject.AddComponent<Image>().Color = UIColor.Clear;
-
-        var content = CreateUIObject("Content", viewport);
-        TopStretch(content);
-        var lines = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         (lines.PaddingLeft, lines.PaddingRight, lines.PaddingTop, lines.PaddingBottom) = (0, 0, 0, 32);
         lines.Spacing = 12;
         lines.ChildAlignment = Alignment.UpperLeft;
-        ControlChildren(lines, expandHeights: false);
         content.SceneObject.AddComponent<VerticalSizeFitter>();
 
         statusText = CreateUIObject("StatusText", content).SceneObject.AddComponent<Text>();

@@ -97,7 +97,8 @@ public class HotUpdateHandOverTests(HandOverContent content) : IClassFixture<Han
             content.Use(folder);
             CodeRuntime.ResetMetadata();
             AssetsManager.CacheHandles().Clear();
-            Check = new VersionCheckRun(new CannedTransport(HttpStatusCode.OK, GoodRecord), "version.example", scene: "{}");
+            // No frame runs before the host is handed back, so the version check's reply waits for the set-up below.
+            Check = new VersionCheckRun(new CannedTransport(HttpStatusCode.OK, GoodRecord), "version.example", scene: Scene(isHotScript));
             Host.Run(() =>
             {
                 Application.Platform = platform;
@@ -106,7 +107,6 @@ public class HotUpdateHandOverTests(HandOverContent content) : IClassFixture<Han
                     var progress = (LoadingEventDefine.DownloadProgressEvt)m;
                     if (progress.type == 1) Progress.Add(progress.ratio);
                 });
-                Scenes.Load(SceneFiles.ParseScene(Scene(isHotScript)));
             });
         }
 
@@ -136,7 +136,7 @@ public class HotUpdateHandOverTests(HandOverContent content) : IClassFixture<Han
         RuntimePlatform platform, string? folder)
     {
         using var run = new HandOverRun(content, "good", platform);
-        Assert.True(run.Host.RealTimeUntil(() => run.Globals().Count > 0, TimeSpan.FromSeconds(20)), "no root object");
+        Assert.True(run.Host.RealTimeUntil(() => Scenes.Roots.Any(r => r.Name == "Global"), TimeSpan.FromSeconds(20)), "no root object");
         run.Host.Frames(5);
 
         var files = folder is null ? [] : Enter.MetadataFilesFor(platform);
