@@ -76,6 +76,7 @@ public class EnterStartSceneTests
             Assert.Null(enter.ResVersison());
             Assert.False(enter.SceneObject.IsKeptAcrossSceneLoads);
         });
+        Assert.Single(host.Log.Texts, t => t.StartsWith("url:https://", StringComparison.Ordinal));
     }
 
     [Fact]
