@@ -68,7 +68,7 @@ internal static class KestravonAdEventRouter
             KestravonAdSdk.DispatchToVelmoThread(EnsureReceiver);
             return;
         }
-        if (SceneObject.Find(CallbackObjectName) is null)
+        if (!SceneObject.Find(CallbackObjectName).IsAlive())
         {
             var host = new SceneObject(CallbackObjectName) { HideFlags = HideFlags.HideAndDontSave };
             EngineObject.KeepAcrossSceneLoads(host);

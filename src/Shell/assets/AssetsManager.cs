@@ -107,12 +107,12 @@ public class AssetsManager : Singleton<AssetsManager>
     /// A new copy of the prefab at <paramref name="assetPath"/> under <paramref name="parent"/> (the scene root when null).
     /// Yields null for an empty path; fails when the package holds no such prefab.
     /// </summary>
-    public static async Task<SceneObject> InstantiateAsync(string assetPath, SceneObject? parent)
+    public static async Task<SceneObject?> InstantiateAsync(string assetPath, SceneObject? parent)
     {
         if (string.IsNullOrEmpty(assetPath))
         {
             Log.Error("InstantiateAsync 路径为空");
-            return null!;
+            return null;
         }
         var handle = QuarnelManager.LoadAssetAsync<Prefab>(assetPath, 0);
         await FrameTask.WaitUntil(() => handle.IsDone);

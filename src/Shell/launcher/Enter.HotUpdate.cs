@@ -98,7 +98,7 @@ public partial class Enter
     public void EnterGame() => FrameTask.Run(async () =>
     {
         var root = await AssetsManager.InstantiateAsync(RootObjectPath, null);
-        root.Name = "Global";
+        if (root.IsAlive()) root!.Name = "Global";
     });
 
     private void InitPlatformSDK()

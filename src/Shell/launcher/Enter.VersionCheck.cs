@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using PackageUI;
 using UILoading;
@@ -13,7 +14,7 @@ public partial class Enter
     public async Task GetServer()
     {
         var url = "https://" + BuildSettings.versionCheckHost +
-                  string.Format(VersionCheckPath, Application.Identifier, Application.Version, TimeStamp(Clock.Now));
+                  string.Format(CultureInfo.InvariantCulture, VersionCheckPath, Application.Identifier, Application.Version, TimeStamp(Clock.Now));
         Log.Info("url:" + url);
         using var request = new UrlRequest(url)
         {

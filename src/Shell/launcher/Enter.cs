@@ -71,13 +71,13 @@ public partial class Enter : MonoSingleton<Enter>
         UILoadingBinder.BindAll();
         UIPackage.AddPackage("UILoading/UILoading");
         var uiPanelObject = SceneObject.Find("UIPanel");
-        var panel = uiPanelObject?.GetComponent<UIPanel>();
-        if (panel is null)
+        var panel = uiPanelObject.IsAlive() ? uiPanelObject!.GetComponent<UIPanel>() : null;
+        if (!panel.IsAlive())
         {
             Log.Error("Loading screen: no scene object \"UIPanel\" with a UI panel component");
             return;
         }
-        panel.packageName = "UILoading";
+        panel!.packageName = "UILoading";
         panel.componentName = "UILoading";
         UILoadingPanel = uiPanelObject!.AddComponent<UILoadingPanel>();
     }

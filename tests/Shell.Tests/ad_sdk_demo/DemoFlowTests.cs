@@ -158,6 +158,22 @@ public class DemoFlowTests
     }
 
     [Fact]
+    public void A_refused_show_is_logged_and_keeps_the_ad_with_show_off()
+    {
+        using var demo = new DemoScene();
+        Initialize(demo);
+        demo.Press("rewardLoadButton");
+        demo.WaitForLine("激励广告加载成功 (slot=1001253)");
+        var loaded = demo.Field<KestravonRewardVideoAd>("rewardAd");
+
+        using (JavaCallOverrides.Return(KestravonVelmoBridge.ClassName, "showAd", false))
+            demo.Press("rewardShowButton");
+        Assert.Equal(DemoScene.Stamp("激励广告展示失败"), demo.LastLine);
+        Assert.False(Interactable(demo, "rewardShowButton"));
+        Assert.Same(loaded, demo.Field<KestravonRewardVideoAd>("rewardAd"));
+    }
+
+    [Fact]
     public void A_load_failure_is_logged_and_leaves_show_off()
     {
         using var demo = new DemoScene();

@@ -75,8 +75,9 @@ public class StatusLogTests
         worker.Start();
         worker.Join();
         Assert.Equal(before, demo.StatusText);
+        Clock.Set(() => new DateTime(2024, 5, 6, 10, 11, 12));
         demo.Host.Frames(1);
-        Assert.Equal(DemoScene.Stamp("from a worker"), demo.LastLine);
+        Assert.Equal("[10:11:12] from a worker", demo.LastLine);
     }
 
     [Fact]

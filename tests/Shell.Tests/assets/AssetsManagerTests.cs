@@ -53,8 +53,8 @@ public class AssetsManagerTests(AssetsFixture fixture)
         var a = Await(run, () => AssetsManager.InstantiateAsync(AssetsFixture.PrefabPath, parent));
         var b = Await(run, () => AssetsManager.InstantiateAsync(AssetsFixture.PrefabPath, null));
         Assert.NotSame(a, b);
-        Assert.Same(parent, run.Run(() => a.Parent));
-        Assert.Null(run.Run(() => b.Parent));
+        Assert.Same(parent, run.Run(() => a!.Parent));
+        Assert.Null(run.Run(() => b!.Parent));
         var c = run.Run(() => AssetsManager.InstantiateSync(AssetsFixture.PrefabPath, null));
         Assert.NotSame(b, c);
         Assert.Equal([AssetsFixture.PrefabPath], AssetsManager.CacheHandles().Keys);

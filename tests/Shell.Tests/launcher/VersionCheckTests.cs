@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Reflection;
@@ -124,12 +125,19 @@ public class VersionCheckTests
     [InlineData("1970-01-01T07:59:58.5", -1)]
     [InlineData("1969-12-31T08:00:00", -86400)]
     [InlineData("2038-01-19T11:14:08", 2147483648)]
-    public void The_time_stamp_counts_whole_wall_clock_seconds_since_eight_o_clock_1970(string now, long t)
+    [InlineData("1970-01-01T07:59:58.5", -1, "sv-SE")]
+    public void The_time_stamp_counts_whole_wall_clock_seconds_since_eight_o_clock_1970(string now, long t, string deviceCulture = "")
     {
-        var transport = new CannedTransport(HttpStatusCode.OK, GoodRecord);
-        using var run = new VersionCheckRun(transport, "svc.example", DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
-        run.WaitForTheCheck();
-        Assert.EndsWith($"&t={t}", transport.LastUri!.OriginalString);
+        var previousCulture = CultureInfo.DefaultThreadCurrentCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.GetCultureInfo(deviceCulture);
+        try
+        {
+            var transport = new CannedTransport(HttpStatusCode.OK, GoodRecord);
+            using var run = new VersionCheckRun(transport, "svc.example", DateTime.Parse(now, CultureInfo.InvariantCulture));
+            run.WaitForTheCheck();
+            Assert.EndsWith("&t=" + t.ToString(CultureInfo.InvariantCulture), transport.LastUri!.OriginalString);
+        }
+        finally { CultureInfo.DefaultThreadCurrentCulture = previousCulture; }
     }
 
     [Fact]

@@ -204,6 +204,28 @@ public class RewardAdServiceTests : IDisposable
         Assert.Equal([NotReady, NotReady], host.Log.TextsAt(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 1)]
+    public void Only_a_shown_ad_resets_the_failed_load_count(bool bridgeShowsTheAd, int loadsAfterClose)
+    {
+        VelmoSettings.LoadError = ("no_fill", "nothing to show");
+        var service = StartAndLoad();
+        VelmoSettings.LoadError = null;
+        using var refuse = bridgeShowsTheAd ? null : JavaCallOverrides.Return(KestravonVelmoBridge.ClassName, "showAd", false);
+        host.Run(() => service.ShowRewardAd(Success, Failure));
+        host.Frames(2);
+        var handle = (string)Assert.Single(calls.CallsTo("showAd")).Arguments[0]!;
+
+        VelmoSettings.LoadError = ("no_fill", "nothing to show");
+        calls.Clear();
+        SendEvent(handle, "close");
+        host.Frames(2);
+
+        Assert.Equal(bridgeShowsTheAd, host.Log.TextsAt(LogLevel.Info).Contains("Reward Video Ad Shown"));
+        Assert.Equal(loadsAfterClose, calls.CallsTo("loadRewardVideoAd").Count);
+    }
+
     private RewardAdService StartAndLoad()
     {
         host.Run(RewardAdSDK.InitRewardAdSDK);
