@@ -41,23 +41,30 @@ public interface IDrawable
 
 internal static class Drawing
 {
-    public static DrawList Collect()
+    private static readonly List<IDrawable> Drawables = [];
+    private static readonly Func<Component, bool> Enabled = c => c.IsEnabled;
+    private static readonly Comparison<(IDrawable Drawable, int Index)> ByOrder =
+        (a, b) => a.Drawable.DrawOrder != b.Drawable.DrawOrder ? a.Drawable.DrawOrder.CompareTo(b.Drawable.DrawOrder) : a.Index.CompareTo(b.Index);
+    private static readonly List<(IDrawable Drawable, int Index)> Ordered = [];
+
+    /// <summary>The frame's draw list; a frame that draws nothing after one that drew nothing keeps the empty list.</summary>
+    public static DrawList Collect(DrawList previous)
     {
+        World.CollectActiveComponents(Drawables, Enabled);
+        if (Drawables.Count == 0 && previous.Commands.Count == 0) return previous;
+
+        Ordered.Clear();
+        for (var i = 0; i < Drawables.Count; i++) Ordered.Add((Drawables[i], i));
+        Ordered.Sort(ByOrder);
+        Drawables.Clear();
+
         var list = new DrawList();
-        var drawables = World.AllObjects()
-            .Where(o => o.ActiveInHierarchy)
-            .SelectMany(o => o.Components)
-            .Where(c => c is IDrawable && c.IsAlive() && c.IsEnabled)
-            .Cast<IDrawable>()
-            .Select((d, index) => (d, index))
-            .OrderBy(x => x.d.DrawOrder).ThenBy(x => x.index)
-            .Select(x => x.d)
-            .ToArray();
-        foreach (var drawable in drawables)
+        foreach (var (drawable, _) in Ordered)
         {
             try { drawable.Draw(list); }
             catch (Exception e) { Log.Exception(e); }
         }
+        Ordered.Clear();
         return list;
     }
 }

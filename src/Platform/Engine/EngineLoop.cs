@@ -8,8 +8,10 @@ namespace Engine;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<Action> SystemTicks = [];
+    // Replaced, never changed in place, so a frame can run the ticks while one of them adds or removes another.
+    private static Action[] systemTicks = [];
     private static List<Action> updateStageActions = [];
+    private static List<Action> updateStageRunning = [];
     private static readonly HashSet<MethodInfo> HooksRun = [];
 
     public static MainThreadContext? Context { get; private set; }
@@ -43,10 +45,14 @@ public static class EngineLoop
     public static void AddSystemTick(Action tick)
     {
         EnsureMainThread();
-        SystemTicks.Add(tick);
+        systemTicks = [.. systemTicks, tick];
     }
 
-    public static void RemoveSystemTick(Action tick) => SystemTicks.Remove(tick);
+    public static void RemoveSystemTick(Action tick)
+    {
+        var index = Array.IndexOf(systemTicks, tick);
+        if (index >= 0) systemTicks = [.. systemTicks[..index], .. systemTicks[(index + 1)..]];
+    }
 
     /// <summary>Runs the action in the next frame's update stage, before the components' per-frame steps.</summary>
     public static void AtNextUpdate(Action action)
@@ -63,17 +69,17 @@ public static class EngineLoop
         Time.DeltaTime = deltaTime;
         Time.FrameCount++;
 
-        foreach (var tick in SystemTicks.ToArray()) Lifecycle.Run(tick);
+        foreach (var tick in systemTicks) Lifecycle.Run(tick);
         context.Drain();
         World.StartNewComponents();
 
-        var due = updateStageActions;
-        updateStageActions = [];
-        foreach (var action in due) Lifecycle.Run(action);
+        (updateStageRunning, updateStageActions) = (updateStageActions, updateStageRunning);
+        foreach (var action in updateStageRunning) Lifecycle.Run(action);
+        updateStageRunning.Clear();
         World.UpdateComponents();
 
         World.DestroyPendingObjects();
-        LastDrawList = Drawing.Collect();
+        LastDrawList = Drawing.Collect(LastDrawList);
         Input.EndFrame();
     }
 
@@ -81,8 +87,9 @@ public static class EngineLoop
     public static void Shutdown()
     {
         World.Clear();
-        SystemTicks.Clear();
+        systemTicks = [];
         updateStageActions = [];
+        updateStageRunning = [];
         HooksRun.Clear();
         Context?.Clear();
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(null);
