@@ -53,7 +53,7 @@ public sealed class LobbyScreen : ScriptComponent
             return;
         }
         ShowStatus("正在播放激励视频…");
-        rewards.ShowRewardAd(() => ShowStatus("获得奖励: 金币 x10"), () => ShowStatus("未获得奖励"));
+        rewards.ShowRewardAd(() => ShowStatus("已获得奖励"), () => ShowStatus("未获得奖励"));
     }
 
     /// <summary>Replaces the lobby with the advertising demo screen.</summary>
