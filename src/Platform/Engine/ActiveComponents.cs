@@ -2,7 +2,13 @@ namespace Engine;
 
 public static class ActiveComponents
 {
+    private static readonly Func<Component, bool> Any = _ => true;
+
     /// <summary>Every live component of this type on an active object in the loaded scenes, in hierarchy order.</summary>
-    public static IEnumerable<T> FindAll<T>() where T : class =>
-        World.AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToArray();
+    public static IReadOnlyList<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        World.CollectActiveComponents(found, Any);
+        return found;
+    }
 }

@@ -123,7 +123,7 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The first component of this type on an active object in the loaded scenes.</summary>
     public static T? FindFirstActiveComponent<T>() where T : class =>
-        World.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        ActiveComponents.FindAll<T>().FirstOrDefault();
 
     /// <summary>Sets the flag without waking; the builder wakes the finished tree.</summary>
     internal void SetActiveQuietly(bool active) => activeSelf = active;
