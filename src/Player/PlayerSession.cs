@@ -9,7 +9,7 @@ namespace Player;
 /// Boots the engine on this thread, loads the start scene and runs frames until a limit is reached or the
 /// window is closed. A frame: window input, engine tick, drawing and pacing (the window paces; headless runs flat out).
 /// </summary>
-internal sealed class PlayerSession(PlayerOptions options)
+internal sealed class PlayerSession(PlayerOptions options, SceneDocument startScene)
 {
     public int Run()
     {
@@ -26,7 +26,7 @@ internal sealed class PlayerSession(PlayerOptions options)
         EngineLoop.Initialize();
         try
         {
-            EngineLoop.Boot(() => Scenes.Load(StartScene.Read(options.StartScenePath, options.PlayMode, options.LocalScript)), scripts);
+            EngineLoop.Boot(() => Scenes.Load(startScene), scripts);
             RunFrames(window);
             SaveScreenshot(window);
         }

@@ -23,9 +23,15 @@ Log.AddSink(ConsoleLog.Write);
 try
 {
     if (services.ServicesOnly) return LocalServicesSetup.RunAlone(services);
+    var startScene = StartScene.Read(options.StartScenePath, options.PlayMode, options.LocalScript);
     using var localServices = LocalServicesSetup.Start(services);
     PackageSetup.Prepare(package, options, localServices.Content);
-    return new PlayerSession(options).Run();
+    return new PlayerSession(options, startScene).Run();
+}
+catch (SceneFileException e)
+{
+    Log.Error("The start scene cannot be read: " + e.Message);
+    return 2;
 }
 catch (Exception e)
 {

@@ -9,7 +9,7 @@ public static class StartScene
 {
     public static SceneDocument Read(string path, PlayMode? playMode, bool localScript = false)
     {
-        var scene = SceneFiles.ParseScene(File.ReadAllText(path));
+        var scene = SceneFiles.ParseScene(File.ReadAllText(path), path);
         if (playMode is { } mode) ApplyPlayMode(scene, mode);
         if (localScript) SetLauncherField(scene, nameof(Enter.isHotScript), false);
         return scene;

@@ -76,6 +76,30 @@ public sealed class UrlRequestTests : IDisposable
         Assert.Equal([(HttpMethod.Get, new Uri("https://svc.example:8443/a?b=1"))], transport.Requests);
     }
 
+    [Fact]
+    public void A_transport_that_answers_at_once_still_resumes_the_caller_in_the_next_frame()
+    {
+        UrlRequest.SetTransport(new FakeTransport((_, _) => Answer(HttpStatusCode.OK, "at once")));
+        var request = new UrlRequest("https://svc.example/") { Body = new MemoryBodyBuffer() };
+        var resumedAtFrame = -1;
+        async Task SendAndNote()
+        {
+            await request.Send();
+            resumedAtFrame = Time.FrameCount;
+        }
+
+        var resumedInsideTheCall = host.Run(() =>
+        {
+            _ = SendAndNote();
+            return resumedAtFrame;
+        });
+        host.Frames(1);
+
+        Assert.Equal(-1, resumedInsideTheCall);
+        Assert.Equal(1, resumedAtFrame);
+        Assert.Equal((UrlRequestResult.Success, "at once"), (request.Result, request.Text));
+    }
+
     [Theory]
     [InlineData(HttpStatusCode.NotFound, "HTTP/1.1 404 Not Found")]
     [InlineData(HttpStatusCode.InternalServerError, "HTTP/1.1 500 Internal Server Error")]

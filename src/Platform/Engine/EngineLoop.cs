@@ -91,7 +91,7 @@ public static class EngineLoop
         updateStageActions = [];
         updateStageRunning = [];
         HooksRun.Clear();
-        Context?.Clear();
+        Context?.Close();
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(null);
         Context = null;
         Application.IsPlaying = false;

@@ -2,10 +2,15 @@ using System.Collections.Concurrent;
 
 namespace Engine;
 
-/// <summary>The main thread's synchronisation context: posts from any thread run in order on the frame loop.</summary>
+/// <summary>
+/// The main thread's synchronisation context: posts from any thread run in order on the frame loop.
+/// Closing it at shutdown fails the sends still waiting, so no other thread is left blocked.
+/// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> queue = new();
+    private readonly ConcurrentQueue<QueuedCall> queue = new();
+    private readonly Lock closing = new();
+    private bool closed;
 
     public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
@@ -15,8 +20,13 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int PendingCount => queue.Count;
 
-    public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(new QueuedCall(d, state, null));
 
+    /// <summary>
+    /// Runs the callback on the main thread and waits for it; its failure is rethrown wrapped in an
+    /// <see cref="AggregateException"/>. A send the frame loop never ran, because the engine shut down first,
+    /// throws <see cref="InvalidOperationException"/>.
+    /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread)
@@ -24,16 +34,13 @@ public sealed class MainThreadContext : SynchronizationContext
             d(state);
             return;
         }
-        using var done = new ManualResetEventSlim();
-        Exception? failure = null;
-        Post(_ =>
+        using var send = new PendingSend();
+        lock (closing)
         {
-            try { d(state); }
-            catch (Exception e) { failure = e; }
-            finally { done.Set(); }
-        }, null);
-        done.Wait();
-        if (failure is not null) throw new AggregateException(failure);
+            if (closed) throw ShutDownBeforeRunning();
+            queue.Enqueue(new QueuedCall(d, state, send));
+        }
+        send.Wait();
     }
 
     public override SynchronizationContext CreateCopy() => this;
@@ -44,10 +51,53 @@ public sealed class MainThreadContext : SynchronizationContext
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
         {
+            if (item.Send is { } send)
+            {
+                send.Run(item.Callback, item.State);
+                continue;
+            }
             try { item.Callback(item.State); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
 
-    internal void Clear() => queue.Clear();
+    /// <summary>Drops the queued posts and fails the queued sends; later sends fail at once.</summary>
+    internal void Close()
+    {
+        lock (closing) closed = true;
+        while (queue.TryDequeue(out var item)) item.Send?.Fail(ShutDownBeforeRunning());
+    }
+
+    private static InvalidOperationException ShutDownBeforeRunning() =>
+        new("The engine shut down before the main thread ran this call");
+
+    private readonly record struct QueuedCall(SendOrPostCallback Callback, object? State, PendingSend? Send);
+
+    /// <summary>A send's outcome, handed from the main thread to the thread waiting for it.</summary>
+    private sealed class PendingSend : IDisposable
+    {
+        private readonly ManualResetEventSlim done = new();
+        private Exception? failure;
+
+        public void Run(SendOrPostCallback callback, object? state)
+        {
+            try { callback(state); }
+            catch (Exception e) { failure = new AggregateException(e); }
+            finally { done.Set(); }
+        }
+
+        public void Fail(Exception reason)
+        {
+            failure = reason;
+            done.Set();
+        }
+
+        public void Wait()
+        {
+            done.Wait();
+            if (failure is not null) throw failure;
+        }
+
+        public void Dispose() => done.Dispose();
+    }
 }

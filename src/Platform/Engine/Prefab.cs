@@ -6,7 +6,7 @@ public sealed class Prefab(string name, ObjectDocument document)
     public string Name { get; } = name;
     public ObjectDocument Document { get; } = document;
 
-    public static Prefab Parse(string name, string json) => new(name, SceneFiles.ParseObject(json));
+    public static Prefab Parse(string name, string json) => new(name, SceneFiles.ParseObject(json, name));
 
     /// <summary>A new copy under <paramref name="parent"/>, or at the scene root when it is null.</summary>
     public SceneObject Instantiate(SceneObject? parent = null) => SceneFiles.Instantiate(Document, parent);

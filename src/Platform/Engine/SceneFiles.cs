@@ -1,29 +1,28 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>One component in a scene or prefab file: its type name and saved field values.</summary>
 public sealed class ComponentDocument
 {
-    [JsonPropertyName("type")] public string Type { get; set; } = "";
-    [JsonPropertyName("fields")] public JsonObject? Fields { get; set; }
+    public string Type { get; set; } = "";
+    public JsonObject? Fields { get; set; }
 }
 
 public sealed class ObjectDocument
 {
-    [JsonPropertyName("name")] public string Name { get; set; } = "New Object";
-    [JsonPropertyName("active")] public bool Active { get; set; } = true;
-    [JsonPropertyName("components")] public List<ComponentDocument> Components { get; set; } = [];
-    [JsonPropertyName("children")] public List<ObjectDocument> Children { get; set; } = [];
+    public string Name { get; set; } = "New Object";
+    public bool Active { get; set; } = true;
+    public List<ComponentDocument> Components { get; set; } = [];
+    public List<ObjectDocument> Children { get; set; } = [];
 }
 
 public sealed class SceneDocument
 {
-    [JsonPropertyName("name")] public string Name { get; set; } = "Untitled";
-    [JsonPropertyName("objects")] public List<ObjectDocument> Objects { get; set; } = [];
+    public string Name { get; set; } = "Untitled";
+    public List<ObjectDocument> Objects { get; set; } = [];
 }
 
 /// <summary>Reads scene and prefab files and builds their objects: saved fields first, then wake-up.</summary>
@@ -31,11 +30,11 @@ public static class SceneFiles
 {
     private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public static SceneDocument ParseScene(string json) =>
-        JsonSerializer.Deserialize<SceneDocument>(json, Options) ?? throw new FormatException("Empty scene file");
+    /// <summary>A scene read from its text; a <see cref="SceneFileException"/> naming <paramref name="file"/> when it is unreadable.</summary>
+    public static SceneDocument ParseScene(string json, string file = "(scene text)") => new SceneFileReader(file).ReadScene(json);
 
-    public static ObjectDocument ParseObject(string json) =>
-        JsonSerializer.Deserialize<ObjectDocument>(json, Options) ?? throw new FormatException("Empty prefab file");
+    /// <summary>An object tree read from prefab text; a <see cref="SceneFileException"/> naming <paramref name="file"/> when it is unreadable.</summary>
+    public static ObjectDocument ParseObject(string json, string file = "(prefab text)") => new SceneFileReader(file).ReadObject(json);
 
     /// <summary>Builds an object tree under <paramref name="parent"/> (or at the root) and wakes it.</summary>
     public static SceneObject Instantiate(ObjectDocument document, SceneObject? parent)
@@ -116,5 +115,5 @@ public static class Scenes
     }
 
     public static void LoadFile(string path, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Load(SceneFiles.ParseScene(File.ReadAllText(path)), mode);
+        Load(SceneFiles.ParseScene(File.ReadAllText(path), path), mode);
 }

@@ -70,7 +70,10 @@ public sealed class UrlRequest(string url) : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (sent) throw new InvalidOperationException("A request can be sent only once");
         sent = true;
-        var (result, error) = await Exchange(cancellation.Token);
+        var exchange = Exchange(cancellation.Token);
+        // A transport that answers at once must still resume the caller from the frame loop, not inside this call.
+        if (exchange.IsCompleted && SynchronizationContext.Current is MainThreadContext) await Task.Yield();
+        var (result, error) = await exchange;
         Error = error;
         Result = result;
     }

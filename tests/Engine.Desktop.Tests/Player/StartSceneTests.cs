@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 using Quarnel;
 
@@ -50,5 +51,34 @@ public class StartSceneTests
 
         Assert.Contains(log.TextsAt(LogLevel.Warning), t => t.Contains("'Text' has no Enter"));
         Assert.Empty(scene.Objects[0].Components);
+    }
+
+    [Fact]
+    public async Task A_start_scene_that_cannot_be_read_ends_the_player_with_the_bad_input_code_and_no_stack_trace()
+    {
+        var folder = Directory.CreateTempSubdirectory("bad-scene-");
+        try
+        {
+            var scene = Path.Combine(folder.FullName, "Broken.scene.json");
+            File.WriteAllText(scene, """{ "objects": [ { "name": "Launcher", "components": null } ] }""");
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                ArgumentList = { typeof(PlayerOptions).Assembly.Location, "--headless", "--frames", "1", "--scene", scene, "--work", Path.Combine(folder.FullName, "work") },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+
+            using var player = Process.Start(start)!;
+            var output = player.StandardOutput.ReadToEndAsync();
+            var errors = player.StandardError.ReadToEndAsync();
+            using var safetyNet = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await player.WaitForExitAsync(safetyNet.Token);
+            var text = await output + await errors;
+
+            Assert.Equal(2, player.ExitCode);
+            Assert.Contains($"[ERROR] The start scene cannot be read: {scene}: $.objects[0].components: expected an array, found null", text);
+            Assert.DoesNotContain(" at ", text.Replace(scene, ""));
+        }
+        finally { folder.Delete(recursive: true); }
     }
 }
