@@ -23,18 +23,31 @@ Log.AddSink(ConsoleLog.Write);
 try
 {
     if (services.ServicesOnly) return LocalServicesSetup.RunAlone(services);
-    var startScene = StartScene.Read(options.StartScenePath, options.PlayMode, options.LocalScript);
+    if (ReadStartScene() is not { } startScene) return 2;
     using var localServices = LocalServicesSetup.Start(services);
     PackageSetup.Prepare(package, options, localServices.Content);
     return new PlayerSession(options, startScene).Run();
-}
-catch (SceneFileException e)
-{
-    Log.Error("The start scene cannot be read: " + e.Message);
-    return 2;
 }
 catch (Exception e)
 {
     Log.Exception(e);
     return 1;
+}
+
+// A start scene that is missing, unreadable or malformed is bad input: one error line, no stack trace.
+SceneDocument? ReadStartScene()
+{
+    try
+    {
+        return StartScene.Read(options.StartScenePath, options.PlayMode, options.LocalScript);
+    }
+    catch (SceneFileException e)
+    {
+        Log.Error("The start scene cannot be read: " + e.Message);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Log.Error($"The start scene cannot be read: {options.StartScenePath}: {e.Message}");
+    }
+    return null;
 }

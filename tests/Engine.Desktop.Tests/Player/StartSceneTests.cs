@@ -53,14 +53,16 @@ public class StartSceneTests
         Assert.Empty(scene.Objects[0].Components);
     }
 
-    [Fact]
-    public async Task A_start_scene_that_cannot_be_read_ends_the_player_with_the_bad_input_code_and_no_stack_trace()
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "Launcher", "components": null } ] }""", "$.objects[0].components: expected an array, found null")]
+    [InlineData(null, "Could not find file")]
+    public async Task A_start_scene_that_cannot_be_read_ends_the_player_with_the_bad_input_code_and_no_stack_trace(string? content, string problem)
     {
         var folder = Directory.CreateTempSubdirectory("bad-scene-");
         try
         {
             var scene = Path.Combine(folder.FullName, "Broken.scene.json");
-            File.WriteAllText(scene, """{ "objects": [ { "name": "Launcher", "components": null } ] }""");
+            if (content is not null) File.WriteAllText(scene, content);
             var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
                 ArgumentList = { typeof(PlayerOptions).Assembly.Location, "--headless", "--frames", "1", "--scene", scene, "--work", Path.Combine(folder.FullName, "work") },
@@ -76,7 +78,7 @@ public class StartSceneTests
             var text = await output + await errors;
 
             Assert.Equal(2, player.ExitCode);
-            Assert.Contains($"[ERROR] The start scene cannot be read: {scene}: $.objects[0].components: expected an array, found null", text);
+            Assert.Contains($"[ERROR] The start scene cannot be read: {scene}: {problem}", text);
             Assert.DoesNotContain(" at ", text.Replace(scene, ""));
         }
         finally { folder.Delete(recursive: true); }
