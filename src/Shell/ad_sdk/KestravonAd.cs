@@ -52,7 +52,7 @@ public abstract class KestravonAd
 
     protected abstract bool ShowInternal(KestravonAdShowOptions? options);
 
-    protected abstract void DestroyInternal();
+    protected virtual void DestroyInternal() => bridge.DestroyAd(PlatformHandle);
 
     internal virtual void HandleNativeEvent(in KestravonNativeEvent nativeEvent)
     {
@@ -112,8 +112,6 @@ public abstract class KestravonRewardAdBase : KestravonAd
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) => Bridge.ShowRewardVideoAd(PlatformHandle);
 
-    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
-
     internal override void HandleNativeEvent(in KestravonNativeEvent nativeEvent)
     {
         base.HandleNativeEvent(nativeEvent);
@@ -152,8 +150,6 @@ public sealed class KestravonInterstitialAd : KestravonAd
         ForwardInteractions(listener is null ? null : new(listener.OnAdShow, listener.OnAdClick, listener.OnAdClose));
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) => Bridge.ShowInterstitialAd(PlatformHandle);
-
-    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
 }
 
 public sealed class KestravonBannerAd : KestravonAd
@@ -179,8 +175,6 @@ public sealed class KestravonBannerAd : KestravonAd
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) =>
         Bridge.ShowBannerAd(PlatformHandle, options ?? new KestravonAdShowOptions());
-
-    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
 }
 
 public sealed class KestravonSplashAd : KestravonAd
@@ -196,6 +190,4 @@ public sealed class KestravonSplashAd : KestravonAd
 
     protected override bool ShowInternal(KestravonAdShowOptions? options) =>
         Bridge.ShowSplashAd(PlatformHandle, options ?? new KestravonAdShowOptions());
-
-    protected override void DestroyInternal() => Bridge.DestroyAd(PlatformHandle);
 }

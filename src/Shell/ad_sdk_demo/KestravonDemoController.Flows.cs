@@ -61,131 +61,95 @@ public sealed partial class KestravonDemoController
         return false;
     }
 
-    private void LoadRewardAd()
-    {
-        if (!TryStartLoad(rewardSlotInput, DefaultRewardSlot, "激励", out var slot, out var spaceId)) return;
-        CleanupAd(ref rewardAd);
-        SetInteractable(rewardShowButton, false);
-        var userId = string.IsNullOrEmpty(Device.UniqueIdentifier) ? DefaultUserId : Device.UniqueIdentifier;
-        var request = new KestravonAdRequest.Builder()
-            .WithSpaceId(spaceId)
-            .WithUserId(userId)
-            .WithRewardName(DefaultRewardName)
-            .WithRewardAmount(DefaultRewardAmount)
-            .WithExtra1("velmo-demo")
-            .WithQuery("VelmoDemo")
-            .Build();
-        adNative!.LoadRewardVideoAd(request,
-            ad =>
-            {
-                rewardAd = ad;
-                AttachRewardEvents(ad, slot);
-                OnAdLoaded("激励", slot, rewardShowButton);
-            },
-            error => OnAdLoadFailed("激励", error, rewardShowButton));
-    }
+    private void LoadRewardAd() => LoadAd(RewardFormat, rewardSlotInput, rewardShowButton, ref rewardAd,
+        (request, loaded, failed) => adNative!.LoadRewardVideoAd(request, loaded, failed),
+        (ad, slot) =>
+        {
+            rewardAd = ad;
+            AttachRewardEvents(ad, slot);
+        });
 
-    private void LoadInterstitialAd()
-    {
-        if (!TryStartLoad(interstitialSlotInput, DefaultInterstitialSlot, "插屏", out var slot, out var spaceId)) return;
-        CleanupAd(ref interstitialAd);
-        SetInteractable(interstitialShowButton, false);
-        var request = new KestravonAdRequest.Builder().WithSpaceId(spaceId).WithQuery("VelmoDemo").Build();
-        adNative!.LoadInterstitialAd(request,
-            ad =>
-            {
-                interstitialAd = ad;
-                AttachInterstitialEvents(ad, slot);
-                OnAdLoaded("插屏", slot, interstitialShowButton);
-            },
-            error => OnAdLoadFailed("插屏", error, interstitialShowButton));
-    }
+    private void LoadInterstitialAd() => LoadAd(InterstitialFormat, interstitialSlotInput, interstitialShowButton, ref interstitialAd,
+        (request, loaded, failed) => adNative!.LoadInterstitialAd(request, loaded, failed),
+        (ad, slot) =>
+        {
+            interstitialAd = ad;
+            AttachInterstitialEvents(ad, slot);
+        });
 
-    private void LoadBannerAd()
-    {
-        if (!TryStartLoad(bannerSlotInput, DefaultBannerSlot, "横幅", out var slot, out var spaceId)) return;
-        CleanupAd(ref bannerAd);
-        SetInteractable(bannerShowButton, false);
-        var request = new KestravonAdRequest.Builder()
-            .WithSpaceId(spaceId)
-            .WithExpressViewSize(DefaultBannerWidth, DefaultBannerHeight)
-            .WithQuery("VelmoDemo")
-            .Build();
-        adNative!.LoadBannerAd(request,
-            ad =>
-            {
-                bannerAd = ad;
-                AttachBannerEvents(ad, slot);
-                OnAdLoaded("横幅", slot, bannerShowButton);
-            },
-            error => OnAdLoadFailed("横幅", error, bannerShowButton));
-    }
+    private void LoadBannerAd() => LoadAd(BannerFormat, bannerSlotInput, bannerShowButton, ref bannerAd,
+        (request, loaded, failed) => adNative!.LoadBannerAd(request, loaded, failed),
+        (ad, slot) =>
+        {
+            bannerAd = ad;
+            AttachBannerEvents(ad, slot);
+        });
 
-    private void LoadSplashAd()
+    private void LoadSplashAd() => LoadAd(SplashFormat, splashSlotInput, splashShowButton, ref splashAd,
+        (request, loaded, failed) => adNative!.LoadSplashAd(request, loaded, failed),
+        (ad, slot) =>
+        {
+            splashAd = ad;
+            AttachSplashEvents(ad, slot);
+        });
+
+    /// <summary>
+    /// One load click: past the checks, destroys the held ad and loads a new one through <paramref name="load"/>;
+    /// <paramref name="keep"/> takes the loaded ad with the click's slot text.
+    /// </summary>
+    private void LoadAd<TAd>(AdFormat format, InputField? slotInput, Button? showButton, ref TAd? held,
+        Action<KestravonAdRequest, Action<TAd>, Action<KestravonError>> load, Action<TAd, string> keep) where TAd : KestravonAd
     {
-        if (!TryStartLoad(splashSlotInput, DefaultSplashSlot, "开屏", out var slot, out var spaceId)) return;
-        CleanupAd(ref splashAd);
-        SetInteractable(splashShowButton, false);
-        var request = new KestravonAdRequest.Builder()
-            .WithSpaceId(spaceId)
-            .WithExpressViewSize(DefaultSplashWidth, DefaultSplashHeight)
-            .WithQuery("VelmoDemo")
-            .Build();
-        adNative!.LoadSplashAd(request,
+        if (!TryStartLoad(slotInput, format, out var slot, out var spaceId)) return;
+        CleanupAd(ref held);
+        SetInteractable(showButton, false);
+        load(format.Request(spaceId),
             ad =>
             {
-                splashAd = ad;
-                AttachSplashEvents(ad, slot);
-                OnAdLoaded("开屏", slot, splashShowButton);
+                keep(ad, slot);
+                Log(format.Loaded(slot));
+                SetInteractable(showButton, true);
             },
-            error => OnAdLoadFailed("开屏", error, splashShowButton));
+            error =>
+            {
+                Log(format.LoadFailed(error));
+                SetInteractable(showButton, false);
+            });
     }
 
     /// <summary>
     /// The checks every load click starts with: the SDK is initialised, a loader exists and the slot text is a
     /// positive number. <paramref name="slot"/> is the text as shown in the log lines.
     /// </summary>
-    private bool TryStartLoad(InputField? slotInput, string defaultSlot, string word, out string slot, out long spaceId)
+    private bool TryStartLoad(InputField? slotInput, AdFormat format, out string slot, out long spaceId)
     {
         slot = "";
         spaceId = 0;
         if (!EnsureInitialized()) return false;
         adNative ??= KestravonAdManager.CreateAdNative();
-        slot = InputOrDefault(slotInput, defaultSlot);
+        slot = InputOrDefault(slotInput, format.DefaultSlot);
         if (long.TryParse(slot, NumberStyles.Integer, CultureInfo.CurrentCulture, out spaceId) && spaceId > 0) return true;
-        Log(word + "广告位 ID 格式错误: " + slot);
+        Log(format.BadSlot(slot));
         return false;
     }
 
-    private void OnAdLoaded(string word, string slot, Button? showButton)
-    {
-        Log(word + "广告加载成功 (slot=" + slot + ")");
-        SetInteractable(showButton, true);
-    }
+    private void ShowRewardAd() => ShowAd(rewardAd, RewardFormat, rewardShowButton);
 
-    private void OnAdLoadFailed(string word, KestravonError error, Button? showButton)
-    {
-        Log(string.Format(CultureInfo.InvariantCulture, word + "广告加载失败: {0}", error));
-        SetInteractable(showButton, false);
-    }
+    private void ShowInterstitialAd() => ShowAd(interstitialAd, InterstitialFormat, interstitialShowButton);
 
-    private void ShowRewardAd() => ShowAd(rewardAd, "激励", rewardShowButton);
+    private void ShowBannerAd() => ShowAd(bannerAd, BannerFormat, bannerShowButton);
 
-    private void ShowInterstitialAd() => ShowAd(interstitialAd, "插屏", interstitialShowButton);
-
-    private void ShowBannerAd() => ShowAd(bannerAd, "横幅", bannerShowButton, " (请在渠道 SDK 中查看渲染效果)");
-
-    private void ShowSplashAd() => ShowAd(splashAd, "开屏", splashShowButton);
+    private void ShowSplashAd() => ShowAd(splashAd, SplashFormat, splashShowButton);
 
     /// <summary>Shows a loaded ad without asking whether it is still loaded; the ad stays in its field.</summary>
-    private void ShowAd(KestravonAd? ad, string word, Button? showButton, string shownNote = "")
+    private void ShowAd(KestravonAd? ad, AdFormat format, Button? showButton)
     {
         if (ad is null)
         {
-            Log("请先加载" + word + "广告");
+            Log(format.NotLoaded);
             return;
         }
-        Log(ad.Show() ? word + "广告展示已调用" + shownNote : word + "广告展示失败");
+        Log(ad.Show() ? format.ShowCalled : format.ShowFailed);
         SetInteractable(showButton, false);
     }
 
@@ -208,18 +172,18 @@ public sealed partial class KestravonDemoController
 
     private void AttachRewardEvents(KestravonRewardVideoAd? ad, string slot)
     {
-        AttachCommonEvents(ad, "激励(" + slot + ")");
+        AttachCommonEvents(ad, RewardFormat.EventLabel(slot));
         if (ad is null) return;
         ad.RewardVerified += args => Log(string.Format(CultureInfo.InvariantCulture,
             "激励发奖回调: {0}, 数量={1}, 奖励={2}, Code={3}, Message={4}",
             args.IsVerified ? "验证通过" : "验证失败", args.RewardAmount, args.RewardName, args.Code, args.Message));
     }
 
-    private void AttachInterstitialEvents(KestravonInterstitialAd? ad, string slot) => AttachCommonEvents(ad, "插屏(" + slot + ")");
+    private void AttachInterstitialEvents(KestravonInterstitialAd? ad, string slot) => AttachCommonEvents(ad, InterstitialFormat.EventLabel(slot));
 
-    private void AttachBannerEvents(KestravonBannerAd? ad, string slot) => AttachCommonEvents(ad, "横幅(" + slot + ")");
+    private void AttachBannerEvents(KestravonBannerAd? ad, string slot) => AttachCommonEvents(ad, BannerFormat.EventLabel(slot));
 
-    private void AttachSplashEvents(KestravonSplashAd? ad, string slot) => AttachCommonEvents(ad, "开屏(" + slot + ")");
+    private void AttachSplashEvents(KestravonSplashAd? ad, string slot) => AttachCommonEvents(ad, SplashFormat.EventLabel(slot));
 
     private void ToggleInitializationButtons(bool interactable) => SetInteractable(initButton, interactable);
 

@@ -124,33 +124,29 @@ public sealed partial class KestravonDemoController
         requestPermissionButton.Interactable = false;
     }
 
-    private void CreateRewardSection(UIRectangle parent)
-    {
-        var card = CreateCard(parent, "RewardSection", "激励视频广告");
-        rewardSlotInput = CreateLabeledInput(card, "RewardSlot", "广告位 ID", DefaultRewardSlot);
-        (rewardLoadButton, rewardShowButton) = CreateLoadShowRow(card, "RewardButtons", "RewardLoad", "加载激励", "RewardShow", "展示激励");
-    }
+    private void CreateRewardSection(UIRectangle parent) =>
+        (rewardSlotInput, rewardLoadButton, rewardShowButton) = CreateAdSection(parent, RewardFormat);
 
-    private void CreateInterstitialSection(UIRectangle parent)
-    {
-        var card = CreateCard(parent, "InterstitialSection", "插屏广告");
-        interstitialSlotInput = CreateLabeledInput(card, "InterstitialSlot", "广告位 ID", DefaultInterstitialSlot);
-        (interstitialLoadButton, interstitialShowButton) =
-            CreateLoadShowRow(card, "InterstitialButtons", "InterstitialLoad", "加载插屏", "InterstitialShow", "展示插屏");
-    }
+    private void CreateInterstitialSection(UIRectangle parent) =>
+        (interstitialSlotInput, interstitialLoadButton, interstitialShowButton) = CreateAdSection(parent, InterstitialFormat);
 
-    private void CreateBannerSection(UIRectangle parent)
-    {
-        var card = CreateCard(parent, "BannerSection", "横幅广告");
-        bannerSlotInput = CreateLabeledInput(card, "BannerSlot", "广告位 ID", DefaultBannerSlot);
-        (bannerLoadButton, bannerShowButton) = CreateLoadShowRow(card, "BannerButtons", "BannerLoad", "加载横幅", "BannerShow", "展示横幅");
-    }
+    private void CreateBannerSection(UIRectangle parent) =>
+        (bannerSlotInput, bannerLoadButton, bannerShowButton) = CreateAdSection(parent, BannerFormat);
 
-    private void CreateSplashSection(UIRectangle parent)
+    private void CreateSplashSection(UIRectangle parent) =>
+        (splashSlotInput, splashLoadButton, splashShowButton) = CreateAdSection(parent, SplashFormat);
+
+    /// <summary>A format's card: its slot input over a row of a Load and a Show button, both starting not interactable.</summary>
+    private (InputField Slot, Button Load, Button Show) CreateAdSection(UIRectangle parent, AdFormat format)
     {
-        var card = CreateCard(parent, "SplashSection", "开屏广告");
-        splashSlotInput = CreateLabeledInput(card, "SplashSlot", "广告位 ID", DefaultSplashSlot);
-        (splashLoadButton, splashShowButton) = CreateLoadShowRow(card, "SplashButtons", "SplashLoad", "加载开屏", "SplashShow", "展示开屏");
+        var card = CreateCard(parent, format.SectionName, format.Title);
+        var slot = CreateLabeledInput(card, format.SlotName, "广告位 ID", format.DefaultSlot);
+        var row = CreateHorizontalGroup(card, format.ButtonRowName);
+        var load = CreateButton(row, format.LoadName, format.LoadCaption);
+        var show = CreateButton(row, format.ShowName, format.ShowCaption);
+        load.Interactable = false;
+        show.Interactable = false;
+        return (slot, load, show);
     }
 
     /// <summary>A card with the margins and spacing every card of the page uses.</summary>
@@ -160,17 +156,6 @@ public sealed partial class KestravonDemoController
         layoutGroup.SetPadding(36);
         layoutGroup.Spacing = 22;
         return card;
-    }
-
-    /// <summary>A row with a Load and a Show button, both starting not interactable.</summary>
-    private (Button Load, Button Show) CreateLoadShowRow(UIRectangle card, string rowName, string loadName, string loadLabel, string showName, string showLabel)
-    {
-        var row = CreateHorizontalGroup(card, rowName);
-        var load = CreateButton(row, loadName, loadLabel);
-        var show = CreateButton(row, showName, showLabel);
-        load.Interactable = false;
-        show.Interactable = false;
-        return (load, show);
     }
 
     private Text CreateText(UIRectangle parent, string name, string value, int fontSize, FontStyle style, UIColor color,

@@ -20,6 +20,10 @@ public class RewardAdService
 
     private readonly KestravonAdNative _adNative;
     private readonly KestravonAdRequest _adRequest;
+#pragma warning disable CS0169 // declared by the service's contract; nothing sets or reads them
+    private Action? _successCallback;
+    private Action? _failureCallback;
+#pragma warning restore CS0169
     private KestravonRewardVideoAd? _rewardVideoAd;
     private int count;
     private bool isLoading;

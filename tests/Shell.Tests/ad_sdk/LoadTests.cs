@@ -227,3 +227,79 @@ public sealed class JsonConversionTests : IDisposable
         Assert.Null(AndroidKestravonBridge.BuildJsonObject(new BridgePayload()));
     }
 }
+
+/// <summary>A game callback that throws on an answer Java gave before the load call returned.</summary>
+public sealed class ThrowingGameCallbackTests : IDisposable
+{
+    private readonly AdSdkHarness sdk = new();
+
+    public ThrowingGameCallbackTests() => sdk.Initialize();
+
+    public void Dispose() => sdk.Dispose();
+
+    public enum EarlyAnswer { SuccessInsideCall, SuccessOnJavaThread, ErrorInsideCall, ErrorOnJavaThread }
+
+    public static TheoryData<string, EarlyAnswer> Cases()
+    {
+        var cases = new TheoryData<string, EarlyAnswer>();
+        foreach (var kind in new[] { "loadRewardVideoAd", "loadInterstitialAd", "loadBannerAd", "loadSplashAd" })
+            foreach (var answer in Enum.GetValues<EarlyAnswer>())
+                cases.Add(kind, answer);
+        return cases;
+    }
+
+    private static void Load(string javaMethod, KestravonAdNative loader, KestravonAdRequest request,
+        Action<KestravonAd> onLoaded, Action<KestravonError> onFailure)
+    {
+        switch (javaMethod)
+        {
+            case "loadRewardVideoAd": loader.LoadRewardVideoAd(request, onLoaded, onFailure); break;
+            case "loadInterstitialAd": loader.LoadInterstitialAd(request, onLoaded, onFailure); break;
+            case "loadBannerAd": loader.LoadBannerAd(request, onLoaded, onFailure); break;
+            case "loadSplashAd": loader.LoadSplashAd(request, onLoaded, onFailure); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_game_exception_reaches_the_caller_of_the_load_and_the_outcome_is_delivered_once(string javaMethod, EarlyAnswer early)
+    {
+        var succeeds = early is EarlyAnswer.SuccessInsideCall or EarlyAnswer.SuccessOnJavaThread;
+        using var _ = JavaCallOverrides.Set(AdSdkHarness.BridgeClass, javaMethod, args =>
+        {
+            var listener = (JavaProxy)args[1]!;
+            void Answer()
+            {
+                if (succeeds) listener.Invoke("onSuccess");
+                else listener.Invoke("onError", "no_fill", "nothing to show");
+            }
+            if (early is EarlyAnswer.SuccessInsideCall or EarlyAnswer.ErrorInsideCall) Answer();
+            else JavaThread.Start("early", Answer).Join();
+            return "early-id";
+        });
+        var loaded = new List<KestravonAd>();
+        var failures = new List<KestravonError>();
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => sdk.Host.Run(() =>
+            Load(javaMethod, KestravonAdNative.Create(), AdSdkHarness.Request(),
+                ad => { loaded.Add(ad); throw new InvalidOperationException("game bug"); },
+                e => { failures.Add(e); throw new InvalidOperationException("game bug"); })));
+        Thread.Sleep(100);
+        sdk.Host.Frames(3);
+
+        Assert.Equal("game bug", thrown.Message);
+        if (succeeds)
+        {
+            Assert.True(Assert.Single(loaded).IsLoaded);
+            Assert.Empty(failures);
+        }
+        else
+        {
+            var failure = Assert.Single(failures);
+            Assert.Equal(("no_fill", "nothing to show"), (failure.Code, failure.Message));
+            Assert.Empty(loaded);
+        }
+        Assert.Empty(sdk.Log.TextsAt(LogLevel.Warning));
+        Assert.Equal(0, AdSdkHarness.AndroidBridge.PendingLoadCount);
+    }
+}

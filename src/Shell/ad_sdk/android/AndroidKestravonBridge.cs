@@ -95,7 +95,8 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
 
     /// <summary>
     /// Starts a load. Success only ever comes from the listener, once the handle is known; the first outcome,
-    /// from the bridge or from Java, is the load's only one.
+    /// from the bridge or from Java, is the load's only one. An answer Java gave before the call returned is
+    /// delivered after the guarded block, so a caller's callback that throws is never taken for a bridge failure.
     /// </summary>
     private void LoadAdInternal(KestravonAdType kind, KestravonAdRequest? request,
         Action<KestravonPlatformAdHandle>? onSuccess, Action<KestravonError>? onFailure)
@@ -140,7 +141,6 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
                     listener.SetSuccessCallback(() => onSuccess?.Invoke(handle));
                     listener.SetHandle(handle);
                     lock (loadCallbacksLock) loadCallbacks[handle.DebugId] = listener;
-                    listener.SettleEarlyAnswer();
                 }
             }
         }
@@ -149,12 +149,8 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
             Log.Warning("[Kestravon][Android] LoadAd failed: " + e.Message);
             failure = new KestravonError("android_exception", e.Message);
         }
-        if (failure is null) return;
-        if (listener is null || listener.TryFinish())
-        {
-            listener?.Forget();
-            Deliver(onFailure, failure);
-        }
+        if (listener is null) Deliver(onFailure, failure!);
+        else listener.Settle(failure);
     }
 
     private bool ShowAdInternal(KestravonPlatformAdHandle? handle, KestravonAdShowOptions? options)
@@ -250,18 +246,20 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
 
     /// <summary>
     /// The Java load listener of one load. One-shot: the first of Java's answers and the bridge's own failure
-    /// wins. A success that Java reports before the handle is known waits for it.
+    /// wins. An answer Java gives before the load call has settled waits for it; a success without a handle
+    /// then gives way to the bridge's failure.
     /// </summary>
     private sealed class AndroidLoadCallback : JavaProxy
     {
-        private const int Open = 0, Finished = 1;
-
+        private readonly object gate = new();
         private readonly AndroidKestravonBridge owner;
         private string? handleId;
         private Action success;
         private readonly Action<KestravonError>? failure;
-        private int state = Open;
-        private int javaSucceeded;
+        private bool answered;
+        private bool settled;
+        private KestravonError? earlyError;
+        private bool earlySuccess;
 
         public AndroidLoadCallback(AndroidKestravonBridge owner, string? handleId, Action success, Action<KestravonError>? failure)
             : base(BridgeClassName + "$LoadListener")
@@ -274,49 +272,70 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
 
         public void SetHandle(KestravonPlatformAdHandle? handle)
         {
-            if (handle is not null) Interlocked.Exchange(ref handleId, handle.DebugId);
+            if (handle is not null) Volatile.Write(ref handleId, handle.DebugId);
         }
 
         public void SetSuccessCallback(Action callback) => Volatile.Write(ref success, callback);
 
-        public bool TryFinish() => Interlocked.CompareExchange(ref state, Finished, Open) == Open;
-
-        /// <summary>After the listener entered the table: delivers a success Java gave early, or leaves no entry of a finished load.</summary>
-        public void SettleEarlyAnswer()
+        /// <summary>
+        /// Ends the load call: delivers the bridge's own failure, or an answer Java gave early; else the
+        /// listener waits for Java. A finished load leaves no entry in the table.
+        /// </summary>
+        public void Settle(KestravonError? loadFailure)
         {
-            if (Volatile.Read(ref javaSucceeded) == 1 && TryFinish())
+            bool finished, deliverSuccess;
+            KestravonError? error;
+            lock (gate)
             {
-                Forget();
-                DeliverSuccess();
+                settled = true;
+                error = earlyError ?? loadFailure;
+                deliverSuccess = error is null && earlySuccess;
+                finished = answered || loadFailure is not null;
+                answered = finished;
             }
-            else if (Volatile.Read(ref state) == Finished)
-            {
-                Forget();
-            }
+            if (!finished) return;
+            Forget();
+            if (error is not null) DeliverFailure(error);
+            else if (deliverSuccess) DeliverSuccess();
         }
 
-        public void Forget() => owner.RemoveLoadCallback(Volatile.Read(ref handleId));
+        private void Forget() => owner.RemoveLoadCallback(Volatile.Read(ref handleId));
 
         private void onSuccess()
         {
-            Interlocked.Exchange(ref javaSucceeded, 1);
-            if (Volatile.Read(ref handleId) is null || !TryFinish()) return;
+            lock (gate)
+            {
+                if (answered) return;
+                answered = true;
+                if (!settled)
+                {
+                    earlySuccess = true;
+                    return;
+                }
+            }
             Forget();
             DeliverSuccess();
         }
 
         private void onError(string? code, string? message)
         {
-            if (!TryFinish()) return;
-            Forget();
             var error = new KestravonError(string.IsNullOrEmpty(code) ? "android_error" : code, message ?? "");
-            Deliver(failure, error);
+            lock (gate)
+            {
+                if (answered) return;
+                answered = true;
+                if (!settled)
+                {
+                    earlyError = error;
+                    return;
+                }
+            }
+            Forget();
+            DeliverFailure(error);
         }
 
-        private void DeliverSuccess()
-        {
-            var callback = Volatile.Read(ref success);
-            KestravonAdSdk.DispatchToVelmoThread(callback);
-        }
+        private void DeliverSuccess() => KestravonAdSdk.DispatchToVelmoThread(() => Volatile.Read(ref success)());
+
+        private void DeliverFailure(KestravonError error) => Deliver(failure, error);
     }
 }
