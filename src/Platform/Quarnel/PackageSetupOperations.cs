@@ -172,7 +172,7 @@ public sealed class ManifestUpdateOperation : PackageOperation
         var manifest = Check(File.ReadAllBytes(json), File.ReadAllBytes(hash), signed ? File.ReadAllBytes(signature) : [], signed, out var error);
         if (manifest is null)
         {
-            Engine.Log.Warning($"Quarnel: the manifest in the {source} is refused: {error}");
+            QuarnelLog.Warning($"Quarnel: the manifest in the {source} is refused: {error}");
             if (folder == storage.CacheFolder)
                 foreach (var file in new[] { json, hash, signature }) File.Delete(file);
             return false;

@@ -12,17 +12,21 @@ public static class QuarnelManager
 
     public static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
 
-    /// <summary>Starts the manager and registers its tick with the engine loop; a second call in the same engine run does nothing.</summary>
-    public static void Initialize()
+    /// <summary>
+    /// Starts the manager and registers its tick with the engine loop; a second call in the same engine run does
+    /// nothing. The manager's own lines go to <paramref name="logger"/>, and nowhere without one.
+    /// </summary>
+    public static void Initialize(IQuarnelLogger? logger = null)
     {
         EngineLoop.EnsureMainThread();
         if (Initialized)
         {
-            Log.Warning("Quarnel is already initialised");
+            QuarnelLog.Warning("Quarnel is already initialised");
             return;
         }
         // A new engine run (the engine was shut down and started again) starts from nothing.
         Reset();
+        QuarnelLog.Logger = logger;
         tickContext = EngineLoop.Context ?? throw new InvalidOperationException("The engine is not initialised");
         EngineLoop.AddSystemTick(Tick);
     }
@@ -94,7 +98,7 @@ public static class QuarnelManager
     public static SceneHandle LoadSceneAsync(string location, LoadSceneMode mode = LoadSceneMode.Single, uint priority = 0) =>
         DefaultPackage.LoadSceneAsync(location, mode, priority);
 
-    /// <summary>Runs a handler; a failure is logged and the caller goes on.</summary>
+    /// <summary>Runs a caller's handler; its failure is the caller's, reported like any failing engine handler, and the manager goes on.</summary>
     internal static void RunCallback(Action callback)
     {
         try { callback(); }
@@ -117,7 +121,7 @@ public static class QuarnelManager
             try { operation.Update(); }
             catch (Exception e)
             {
-                Log.Exception(e);
+                QuarnelLog.Exception(e);
                 operation.Abort(e.Message);
             }
         }
@@ -137,5 +141,6 @@ public static class QuarnelManager
         Operations.Clear();
         defaultPackage = null;
         tickContext = null;
+        QuarnelLog.Logger = null;
     }
 }
