@@ -7,6 +7,8 @@ public static class QuarnelManager
 {
     private static readonly Dictionary<string, AssetPackage> Packages = new(StringComparer.Ordinal);
     private static readonly List<PackageOperation> Operations = [];
+    private static readonly List<PackageOperation> Due = [];
+    private static readonly Predicate<PackageOperation> IsDone = o => o.IsDone;
     private static MainThreadContext? tickContext;
     private static AssetPackage? defaultPackage;
 
@@ -108,24 +110,31 @@ public static class QuarnelManager
     internal static void Schedule(PackageOperation operation)
     {
         EnsureInitialized();
-        Operations.Add(operation);
+        // Kept by descending priority, in scheduling order within one priority.
+        var index = Operations.FindLastIndex(o => o.Priority >= operation.Priority);
+        Operations.Insert(index + 1, operation);
     }
 
     private static void Tick()
     {
+        if (Operations.Count == 0) return;
         // Operations made during this tick take their first step in the next one.
-        var due = Operations.OrderByDescending(o => o.Priority).ToArray();
-        foreach (var operation in due)
+        Due.AddRange(Operations);
+        try
         {
-            if (operation.IsDone) continue;
-            try { operation.Update(); }
-            catch (Exception e)
+            foreach (var operation in Due)
             {
-                QuarnelLog.Exception(e);
-                operation.Abort(e.Message);
+                if (operation.IsDone) continue;
+                try { operation.Update(); }
+                catch (Exception e)
+                {
+                    QuarnelLog.Exception(e);
+                    operation.Abort(e.Message);
+                }
             }
         }
-        Operations.RemoveAll(o => o.IsDone);
+        finally { Due.Clear(); }
+        Operations.RemoveAll(IsDone);
     }
 
     private static void EnsureInitialized()
