@@ -196,10 +196,16 @@ public sealed class AssetPackage
 
     internal FileDownload DownloadBundle(BundleEntry bundle, int retries, TimeSpan stallTimeout)
     {
-        var storage = Storage ?? throw new InvalidOperationException($"package {PackageName} is not initialised");
-        var download = new FileDownload(bundle, storage.CachePath(bundle.FileName), storage.Remote!, retries, stallTimeout);
+        var download = CreateBundleDownload(bundle, retries, stallTimeout);
         download.Start();
         return download;
+    }
+
+    /// <summary>A fetch of one bundle into the cache, not yet started.</summary>
+    internal FileDownload CreateBundleDownload(BundleEntry bundle, int retries, TimeSpan stallTimeout)
+    {
+        var storage = Storage ?? throw new InvalidOperationException($"package {PackageName} is not initialised");
+        return new FileDownload(bundle, storage.CachePath(bundle.FileName), storage.Remote!, retries, stallTimeout);
     }
 
     internal void Shutdown()
