@@ -1,23 +1,24 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Security.Cryptography;
 using Engine;
 using LocalServices;
 using Quarnel;
 using Quarnel.Builder;
 
-// The package downloader against curl, fetching the same bundles from the same loopback content server in the same
-// run (10 at a time each), and a cached asset load against reading and hashing the same file.
-// Run: dotnet run -c Release --project bench/PackageDownload
-const int SmallFiles = 300;
-const int SmallSize = 4 * 1024;
-const int LargeFiles = 4;
-const int LargeSize = 16 * 1024 * 1024;
+// The package downloader against curl, fetching the same files (version, manifest, hash, signature, bundles) from
+// the same loopback content server with the same concurrency (10). Variants run interleaved round by round; each
+// row gives the median of the per-round ratios (curl time / downloader time: above 1 the downloader is faster) and
+// the min and median time of each side. Then the manager's tick with nothing pending, and a cached load.
+// Run: dotnet run -c Release --project bench/PackageDownload [rounds]
 const int Concurrency = 10;
-const int Rounds = 3;
+const double FrameSeconds = 1.0 / 60;
+var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+var sets = new (string Tag, int Count, int Size)[] { ("s300", 300, 4 * 1024), ("s3000", 3000, 4 * 1024), ("l4", 4, 16 << 20), ("l2", 2, 128 << 20) };
 
 var root = Path.Combine(Path.GetTempPath(), "package-bench-" + Guid.NewGuid().ToString("N")[..8]);
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });
-var (served, publicKey, manifest) = BuildPackage(root);
+var (served, publicKey, manifest) = BuildPackage(root, sets);
 var server = await ServiceHost.StartAsync();
 try
 {
@@ -29,16 +30,33 @@ try
 
     EngineLoop.Initialize();
     QuarnelManager.Initialize();
-    Console.WriteLine($"{SmallFiles} files of {SmallSize / 1024} KiB and {LargeFiles} of {LargeSize / 1024 / 1024} MiB, {Concurrency} at a time, median of {Rounds} rounds");
-    foreach (var (tag, label) in new[] { ("small", "many small files"), ("large", "a few large files") })
+    Console.WriteLine($"{Concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
+    Console.WriteLine($"{"files",-16} {"downloader",-12} {"vs",-12} {"ratio med",9} {"ratio min",9}   {"ours min/med ms",17}   {"curl min/med ms",17}");
+    foreach (var (tag, count, size) in sets)
     {
         var bundles = manifest.Bundles.Where(b => b.Tags.Contains(tag)).ToList();
-        var bytes = bundles.Sum(b => b.FileSize);
-        var ours = Median(() => Downloader(root, server.ContentRootUrl, tag));
-        var curl = Median(() => Curl(root, server.ContentRootUrl, certificateFile, bundles));
-        Console.WriteLine($"{label,-18} downloader {ours.TotalMilliseconds,8:F0} ms {bytes / ours.TotalSeconds / 1e6,8:F1} MB/s   " +
-                          $"curl {curl.TotalMilliseconds,8:F0} ms {bytes / curl.TotalSeconds / 1e6,8:F1} MB/s   time ratio {ours / curl:F2}");
+        var files = PackageFiles(manifest).Concat(bundles.Select(b => b.FileName)).ToList();
+        var variants = new (string Name, Func<TimeSpan> Run)[]
+        {
+            ("60 fps", () => Downloader(root, server.ContentRootUrl, tag, FrameSeconds)),
+            ("flat out", () => Downloader(root, server.ContentRootUrl, tag, 0)),
+            ("curl h1.1", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http1.1")),
+            ("curl h2", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http2")),
+        };
+        var times = variants.ToDictionary(v => v.Name, _ => new List<double>());
+        for (var round = 0; round < rounds; round++)
+            foreach (var (name, run) in round % 2 == 0 ? variants : variants.Reverse())
+                times[name].Add(run().TotalMilliseconds);
+        var label = $"{count} x {(size >= 1 << 20 ? $"{size >> 20} MiB" : $"{size >> 10} KiB")}";
+        foreach (var ours in new[] { "60 fps", "flat out" })
+            foreach (var curl in new[] { "curl h1.1", "curl h2" })
+            {
+                var ratios = times[ours].Zip(times[curl], (o, c) => c / o).ToList();
+                Console.WriteLine($"{label,-16} {ours,-12} {curl,-12} {Median(ratios),9:F2} {ratios.Min(),9:F2}   " +
+                                  $"{times[ours].Min(),8:F0}/{Median(times[ours]),-8:F0}   {times[curl].Min(),8:F0}/{Median(times[curl]),-8:F0}");
+            }
     }
+    IdleTick();
     CachedLoad(root, server.ContentRootUrl, manifest);
 }
 finally
@@ -50,20 +68,16 @@ finally
 }
 return;
 
-static (string Served, string PublicKey, PackageManifest Manifest) BuildPackage(string root)
+static (string Served, string PublicKey, PackageManifest Manifest) BuildPackage(string root, (string Tag, int Count, int Size)[] sets)
 {
     var content = Path.Combine(root, "content");
-    for (var i = 0; i < SmallFiles; i++) Write(content, $"Assets/Small/s{i:D4}.bytes", SmallSize);
-    for (var i = 0; i < LargeFiles; i++) Write(content, $"Assets/Large/l{i}.bytes", LargeSize);
+    foreach (var (tag, count, size) in sets)
+        for (var i = 0; i < count; i++) Write(content, $"Assets/{tag}/f{i:D4}.bytes", size);
     using var key = KeyFiles.CreateKey();
     var collector = new CollectorFile
     {
         PackageName = "DefaultPackage",
-        Rules =
-        [
-            new CollectorRule { Pattern = "Assets/Small/*", PerFile = true, Tags = ["small"] },
-            new CollectorRule { Pattern = "Assets/Large/*", PerFile = true, Tags = ["large"] },
-        ],
+        Rules = sets.Select(s => new CollectorRule { Pattern = $"Assets/{s.Tag}/*", PerFile = true, Tags = [s.Tag] }).ToList(),
     };
     var served = Path.Combine(root, "served");
     var result = PackageBuilder.Build(new PackageBuildRequest { ContentFolder = content, Collector = collector, OutputFolder = served, SigningKey = key });
@@ -77,11 +91,21 @@ static void Write(string content, string path, int size)
     File.WriteAllBytes(full, RandomNumberGenerator.GetBytes(size));
 }
 
+// What the downloader fetches before any bundle: the version, the manifest, its hash and its signature.
+static IEnumerable<string> PackageFiles(PackageManifest manifest) =>
+[
+    PackageFileNames.Version(manifest.PackageName),
+    PackageFileNames.Manifest(manifest.PackageName, manifest.PackageVersion),
+    PackageFileNames.ManifestHash(manifest.PackageName, manifest.PackageVersion),
+    PackageFileNames.ManifestSignature(manifest.PackageName, manifest.PackageVersion),
+];
+
+// A fresh package on an empty cache, brought to the server's version and manifest as the game does it.
 static AssetPackage HostPackage(string root, string contentRoot, string cache)
 {
     if (QuarnelManager.ContainsPackage("DefaultPackage"))
     {
-        Until(QuarnelManager.GetPackage("DefaultPackage").DestroyAsync());
+        Until(QuarnelManager.GetPackage("DefaultPackage").DestroyAsync(), 0);
         QuarnelManager.RemovePackage("DefaultPackage");
     }
     var package = QuarnelManager.CreatePackage("DefaultPackage");
@@ -90,33 +114,33 @@ static AssetPackage HostPackage(string root, string contentRoot, string cache)
     {
         BuiltInFileSystemParameters = FileSystemParameters.CreateBuiltIn(Path.Combine(root, "none")),
         CacheFileSystemParameters = FileSystemParameters.CreateCache(remote, cache),
-    }));
-    var version = Until(package.RequestPackageVersionAsync());
-    Until(package.UpdatePackageManifestAsync(version.PackageVersion));
+    }), 0);
     return package;
 }
 
-static TimeSpan Downloader(string root, string contentRoot, string tag)
+static TimeSpan Downloader(string root, string contentRoot, string tag, double frameSeconds)
 {
     var cache = Path.Combine(root, "cache-" + Guid.NewGuid().ToString("N")[..6]);
     var package = HostPackage(root, contentRoot, cache);
-    var downloader = package.CreateResourceDownloader(tag, Concurrency, 0, 60);
     var clock = Stopwatch.StartNew();
+    var version = Until(package.RequestPackageVersionAsync(), frameSeconds);
+    Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), frameSeconds));
+    var downloader = package.CreateResourceDownloader(tag, Concurrency, 0, 60);
     downloader.BeginDownload();
-    Until(downloader);
+    Check(Until(downloader, frameSeconds));
     clock.Stop();
-    if (downloader.Status != OperationStatus.Succeeded) throw new InvalidOperationException(downloader.Error);
     Directory.Delete(cache, recursive: true);
     return clock.Elapsed;
 }
 
-static TimeSpan Curl(string root, string contentRoot, string certificateFile, List<BundleEntry> bundles)
+static TimeSpan Curl(string root, string contentRoot, string certificateFile, List<string> files, string protocol)
 {
     var output = Path.Combine(root, "curl-" + Guid.NewGuid().ToString("N")[..6]);
     Directory.CreateDirectory(output);
     var config = Path.Combine(root, "curl.config");
-    File.WriteAllLines(config, bundles.SelectMany(b => new[] { $"url = \"{contentRoot}/{b.FileName}\"", $"output = \"{Path.Combine(output, b.FileName)}\"" }));
-    var start = new ProcessStartInfo("curl", ["--silent", "--no-progress-meter", "--fail", "--parallel", "--parallel-max", Concurrency.ToString(), "--cacert", certificateFile, "--config", config]);
+    File.WriteAllLines(config, files.SelectMany(f => new[] { $"url = \"{contentRoot}/{f}\"", $"output = \"{Path.Combine(output, f)}\"" }));
+    var start = new ProcessStartInfo("curl", ["--silent", "--no-progress-meter", "--fail", protocol, "--parallel", "--parallel-max",
+        Concurrency.ToString(CultureInfo.InvariantCulture), "--cacert", certificateFile, "--config", config]);
     var clock = Stopwatch.StartNew();
     using (var curl = Process.Start(start)!)
     {
@@ -128,16 +152,31 @@ static TimeSpan Curl(string root, string contentRoot, string certificateFile, Li
     return clock.Elapsed;
 }
 
+// Bytes the main thread allocates per engine frame with the manager initialised and nothing pending.
+static void IdleTick()
+{
+    const int frames = 10_000;
+    for (var i = 0; i < 100; i++) EngineLoop.Tick(0.016f);
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < frames; i++) EngineLoop.Tick(0.016f);
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    Console.WriteLine($"idle frame with the manager's tick: {(double)bytes / frames:F1} bytes allocated per frame");
+}
+
 static void CachedLoad(string root, string contentRoot, PackageManifest manifest)
 {
     var cache = Path.Combine(root, "cache-load");
     var package = HostPackage(root, contentRoot, cache);
-    var all = package.CreateResourceDownloader(Concurrency, 0, 60);
-    all.BeginDownload();
-    Until(all);
-    var asset = manifest.Assets.First(a => a.AssetPath.StartsWith("Assets/Large/", StringComparison.Ordinal));
-    var file = Path.Combine(cache, "DefaultPackage", manifest.Bundles[asset.BundleIndex].FileName);
+    var version = Until(package.RequestPackageVersionAsync(), 0);
+    Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), 0));
+    var asset = manifest.Assets.First(a => a.AssetPath.StartsWith("Assets/l4/", StringComparison.Ordinal));
+    var bundle = manifest.Bundles[asset.BundleIndex];
+    var one = package.CreateResourceDownloader("l4", Concurrency, 0, 60);
+    one.BeginDownload();
+    Check(Until(one, 0));
+    var file = Path.Combine(cache, "DefaultPackage", bundle.FileName);
     const int loads = 20;
+    var ratios = new List<double>();
     var loadTimes = new List<double>();
     var readTimes = new List<double>();
     for (var i = 0; i < loads; i++)
@@ -154,23 +193,41 @@ static void CachedLoad(string root, string contentRoot, PackageManifest manifest
         clock.Stop();
         GC.KeepAlive(hash);
         readTimes.Add(clock.Elapsed.TotalMilliseconds);
+        ratios.Add(loadTimes[^1] / readTimes[^1]);
     }
-    var load = loadTimes.Order().ElementAt(loads / 2);
-    var read = readTimes.Order().ElementAt(loads / 2);
-    Console.WriteLine($"cached load of a {LargeSize / 1024 / 1024} MiB asset {load,8:F2} ms   read + SHA-256 of its file {read,8:F2} ms   ratio {load / read:F2}");
+    Console.WriteLine($"cached load of a 16 MiB asset: median ratio {Median(ratios):F2} (min {ratios.Min():F2}) against read + SHA-256 of its file; " +
+                      $"load min/med {loadTimes.Min():F2}/{Median(loadTimes):F2} ms, read + hash {readTimes.Min():F2}/{Median(readTimes):F2} ms");
 }
 
-static T Until<T>(T operation) where T : PackageOperation
+static void Check(PackageOperation operation)
 {
+    if (operation.Status != OperationStatus.Succeeded) throw new InvalidOperationException(operation.Error);
+}
+
+// Ticks the engine until the operation is done: one frame every frameSeconds as the game's loop paces it, or flat out.
+static T Until<T>(T operation, double frameSeconds) where T : PackageOperation
+{
+    var clock = Stopwatch.StartNew();
+    var frame = 0;
     while (!operation.IsDone)
     {
-        EngineLoop.Tick(0.001f);
-        Thread.Sleep(0);
+        EngineLoop.Tick((float)(frameSeconds > 0 ? frameSeconds : 0.001));
+        if (frameSeconds <= 0)
+        {
+            Thread.Sleep(0);
+            continue;
+        }
+        var wait = ++frame * frameSeconds - clock.Elapsed.TotalSeconds;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
     return operation;
 }
 
-static TimeSpan Median(Func<TimeSpan> run) => Enumerable.Range(0, Rounds).Select(_ => run()).Order().ElementAt(Rounds / 2);
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToList();
+    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+}
 
 internal sealed class Remote(string root) : IRemoteServices
 {

@@ -36,7 +36,7 @@ public static class ContentServerEndpoint
 
         var bytes = await File.ReadAllBytesAsync(path, context.RequestAborted);
         context.Response.ContentType = "application/octet-stream";
-        context.Response.ContentLength = bytes.Length;
+        if (fault != ContentFault.Endless) context.Response.ContentLength = bytes.Length;
         try
         {
             switch (fault)
@@ -55,6 +55,8 @@ public static class ContentServerEndpoint
                     await context.Response.Body.FlushAsync(context.RequestAborted);
                     await Task.Delay(Timeout.Infinite, context.RequestAborted);
                     break;
+                case ContentFault.Endless:
+                    while (true) await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
                 default:
                     await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
                     break;

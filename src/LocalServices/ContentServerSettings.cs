@@ -16,6 +16,8 @@ public enum ContentFault
     WrongBytes,
     /// <summary>Sends the first half, then nothing until the client gives up.</summary>
     Stall,
+    /// <summary>Sends the file over and over, with no length announced, until the client gives up.</summary>
+    Endless,
 }
 
 /// <summary>What the content server serves; may be changed while the host runs, from any thread.</summary>

@@ -78,6 +78,29 @@ public class HostModeTests(PackageFixture fixture)
         Assert.Equal("", version.PackageVersion);
     }
 
+    [Theory]
+    [InlineData(".version", "Failed to request the package version")]
+    [InlineData(".json", "Failed to download the package manifest")]
+    [InlineData(".hash", "Failed to download the package manifest")]
+    [InlineData(".sig", "Failed to download the package manifest")]
+    public void An_answer_past_its_size_limit_fails_the_operation_and_caches_nothing(string extension, string error)
+    {
+        using var run = new PackageRun(fixture);
+        var file = extension == ".version" ? VersionFile : Path.ChangeExtension(ManifestFile, extension);
+        fixture.Content.SetFault(file, ContentFault.Endless);
+        run.InitializeHost();
+        PackageOperation operation = extension == ".version"
+            ? run.Run(() => run.Package.RequestPackageVersionAsync())
+            : run.Run(() => run.Package.UpdatePackageManifestAsync(fixture.Version));
+        run.Wait(operation);
+        Assert.Equal(OperationStatus.Failed, operation.Status);
+        Assert.StartsWith(error, operation.Error);
+        Assert.Contains(file, operation.Error);
+        Assert.Contains("the answer is larger than the limit of", operation.Error);
+        Assert.Empty(Directory.GetFiles(run.CacheFolder));
+        Assert.Equal("", run.Run(() => run.Package.GetPackageVersion()));
+    }
+
     [Fact]
     public void A_manifest_signed_with_another_key_is_refused_and_not_cached()
     {

@@ -90,7 +90,7 @@ public class LoadTests(PackageFixture fixture)
             Assert.Equal(OperationStatus.Failed, handle.Status);
             Assert.Contains(error, handle.LastError);
             Assert.Null(handle.AssetObject);
-            Assert.Contains(run.Host.Log.TextsAt(LogLevel.Error), line => line.Contains(error));
+            Assert.Empty(run.Host.Log.TextsAt(LogLevel.Error));
         }
         if (type == typeof(TestSettings)) Assert.Equal(7, ((TestSettings)handle.AssetObject!).level);
     }
@@ -143,6 +143,42 @@ public class LoadTests(PackageFixture fixture)
         Assert.Equal(OperationStatus.Succeeded, handle.Status);
     }
 
+    public static TheoryData<string, string> OwnLines => new()
+    {
+        { "failed load", "Quarnel: failed to load no/such/asset" },
+        { "failed scene load", "Quarnel: failed to load scene " + PackageFixture.PrefabPath },
+        { "repeated initialise", "Quarnel is already initialised" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnLines))]
+    public void The_manager_writes_its_own_lines_only_to_the_logger_it_was_given(string action, string line)
+    {
+        foreach (var logger in new[] { new RecordingLogger(), null })
+        {
+            using var run = new PackageRun(fixture, logger);
+            run.StartHost();
+            run.Host.Log.Clear();
+            switch (action)
+            {
+                case "failed load": run.WaitHandle(run.Run(() => run.Package.LoadAssetAsync<TextAsset>("no/such/asset"))); break;
+                case "failed scene load": run.WaitHandle(run.Run(() => run.Package.LoadSceneAsync(PackageFixture.PrefabPath))); break;
+                case "repeated initialise": run.Run(() => QuarnelManager.Initialize()); break;
+            }
+            Assert.Empty(run.Host.Log.Texts);
+            if (logger is not null) Assert.Contains(logger.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        }
+    }
+
+    private sealed class RecordingLogger : IQuarnelLogger
+    {
+        public List<string> Lines { get; } = [];
+        public void Log(string message) => Lines.Add(message);
+        public void Warning(string message) => Lines.Add(message);
+        public void Error(string message) => Lines.Add(message);
+        public void Exception(Exception exception) => Lines.Add(exception.Message);
+    }
+
     [Fact]
     public void Offline_mode_reads_the_built_in_folder_only()
     {
@@ -182,7 +218,7 @@ public class LoadTests(PackageFixture fixture)
         var unknown = Assert.Throws<InvalidOperationException>(() => run.Run(() => QuarnelManager.GetPackage("Other")));
         Assert.Contains("No package named \"Other\"", unknown.Message);
         run.Run(QuarnelManager.Destroy);
-        run.Run(QuarnelManager.Initialize);
+        run.Run(() => QuarnelManager.Initialize());
         var noDefault = Assert.Throws<InvalidOperationException>(() => run.Run(() => QuarnelManager.LoadAssetAsync<TextAsset>("x")));
         Assert.Contains("No default package", noDefault.Message);
     }

@@ -5,14 +5,14 @@ namespace Quarnel.Tests;
 /// <summary>An engine with the manager initialised and the package created, plus helpers to wait on operations.</summary>
 internal sealed class PackageRun : IDisposable
 {
-    public PackageRun(PackageFixture fixture)
+    public PackageRun(PackageFixture fixture, IQuarnelLogger? logger = null)
     {
         Fixture = fixture;
         CacheFolder = fixture.NewCache();
         Host = new EngineHost();
         Package = Host.Run(() =>
         {
-            QuarnelManager.Initialize();
+            QuarnelManager.Initialize(logger);
             var package = QuarnelManager.CreatePackage(PackageFixture.PackageName);
             QuarnelManager.SetDefaultPackage(package);
             return package;

@@ -87,7 +87,7 @@ public sealed class AssetPackage
     {
         var entry = FindAsset(location, out var error);
         if (entry is not null && entry.AssetType != AssetKind.Scene) error = $"asset {location} is a {entry.AssetType}, not a scene";
-        var provider = new SceneProvider(this, error.Length == 0 ? entry : null, sceneMode, error) { Priority = priority };
+        var provider = new SceneProvider(this, location, error.Length == 0 ? entry : null, sceneMode, error) { Priority = priority };
         provider.Schedule();
         return new SceneHandle(provider);
     }
@@ -172,7 +172,7 @@ public sealed class AssetPackage
             {
                 // A damaged cached copy counts as missing, so the next load fetches it again.
                 File.Delete(path);
-                Log.Warning($"Quarnel: removed the damaged cached bundle {bundle.FileName}");
+                QuarnelLog.Warning($"Quarnel: removed the damaged cached bundle {bundle.FileName}");
             }
             return null;
         }
@@ -196,10 +196,16 @@ public sealed class AssetPackage
 
     internal FileDownload DownloadBundle(BundleEntry bundle, int retries, TimeSpan stallTimeout)
     {
-        var storage = Storage ?? throw new InvalidOperationException($"package {PackageName} is not initialised");
-        var download = new FileDownload(bundle, storage.CachePath(bundle.FileName), storage.Remote!, retries, stallTimeout);
+        var download = CreateBundleDownload(bundle, retries, stallTimeout);
         download.Start();
         return download;
+    }
+
+    /// <summary>A fetch of one bundle into the cache, not yet started.</summary>
+    internal FileDownload CreateBundleDownload(BundleEntry bundle, int retries, TimeSpan stallTimeout)
+    {
+        var storage = Storage ?? throw new InvalidOperationException($"package {PackageName} is not initialised");
+        return new FileDownload(bundle, storage.CachePath(bundle.FileName), storage.Remote!, retries, stallTimeout);
     }
 
     internal void Shutdown()

@@ -16,18 +16,21 @@ public sealed record DownloadFileData(string PackageName, string FileName, long 
 public sealed class PackageDownloader : PackageOperation
 {
     private readonly AssetPackage package;
-    private readonly Queue<BundleEntry> waiting;
-    private readonly List<FileDownload> running = [];
+    private readonly IReadOnlyList<BundleEntry> bundles;
     private readonly int maxConcurrency;
     private readonly int retries;
     private readonly TimeSpan stallTimeout;
+    private readonly List<FileDownload> running = [];
+    private readonly List<FileDownload> startedSince = [];
+    private readonly List<FileDownload> endedSince = [];
+    private DownloadPipeline? pipeline;
     private long finishedBytes;
     private long reportedBytes = -1;
 
     internal PackageDownloader(AssetPackage package, IReadOnlyList<BundleEntry> bundles, int maxConcurrency, int retries, int timeoutSeconds)
     {
         this.package = package;
-        waiting = new Queue<BundleEntry>(bundles);
+        this.bundles = bundles;
         this.maxConcurrency = Math.Max(1, maxConcurrency);
         this.retries = Math.Max(0, retries);
         stallTimeout = TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds));
@@ -39,11 +42,19 @@ public sealed class PackageDownloader : PackageOperation
     public long TotalDownloadBytes { get; }
     public int CurrentDownloadCount { get; private set; }
 
-    /// <summary>Bytes of the finished files plus those received so far by the running ones.</summary>
-    public long CurrentDownloadBytes => finishedBytes + running.Sum(d => d.ReceivedBytes);
+    /// <summary>Bytes of the files reported finished plus those received so far by the ones reported started.</summary>
+    public long CurrentDownloadBytes
+    {
+        get
+        {
+            var bytes = finishedBytes;
+            foreach (var download in running) bytes += download.ReceivedBytes;
+            return bytes;
+        }
+    }
 
     /// <summary>Names of the files still to fetch, for the caller's information.</summary>
-    public IReadOnlyList<string> PendingFileNames => waiting.Select(b => b.FileName).Concat(running.Select(d => d.Bundle.FileName)).ToArray();
+    public IReadOnlyList<string> PendingFileNames => pipeline?.PendingFileNames ?? bundles.Select(b => b.FileName).ToArray();
 
     public Action<DownloadErrorData>? OnDownloadError { get; set; }
     public Action<DownloadUpdateData>? OnDownloadProgress { get; set; }
@@ -53,46 +64,77 @@ public sealed class PackageDownloader : PackageOperation
     /// <summary>Starts the download in the next tick; later calls do nothing.</summary>
     public void BeginDownload() => Schedule();
 
+    /// <summary>
+    /// The transfers run on their own; each tick reports what they did since the last one: the files that ended
+    /// among those already reported started, then the new starts in list order, then the ends among those, then the
+    /// progress. The first failed file ends the download.
+    /// </summary>
     internal override void Update()
     {
-        var storage = package.Storage;
-        if (storage is null || !storage.CanDownload)
+        if (pipeline is null)
         {
-            if (TotalDownloadCount == 0) Succeed();
-            else Fail($"package {package.PackageName} has no cache and remote services to download into");
-            return;
+            var storage = package.Storage;
+            if (storage is null || !storage.CanDownload)
+            {
+                if (TotalDownloadCount == 0) Succeed();
+                else Fail($"package {package.PackageName} has no cache and remote services to download into");
+                return;
+            }
+            pipeline = new DownloadPipeline(bundles, maxConcurrency, bundle => package.CreateBundleDownload(bundle, retries, stallTimeout));
+            pipeline.Start();
         }
 
-        foreach (var download in running.Where(d => d.IsDone).ToArray())
+        if (pipeline.TakeEvents(startedSince, endedSince))
         {
+            var reported = ReportEnds(alreadyStarted: true);
+            if (reported)
+            {
+                ReportStarts();
+                reported = ReportEnds(alreadyStarted: false);
+            }
+            startedSince.Clear();
+            endedSince.Clear();
+            if (!reported) return;
+        }
+
+        ReportProgress();
+        if (CurrentDownloadCount == TotalDownloadCount) Succeed();
+    }
+
+    protected override void OnFinished()
+    {
+        pipeline?.Stop();
+        running.Clear();
+        if (Status == OperationStatus.Succeeded) ReportProgress();
+        Report(OnDownloaderFinish, new DownloaderFinishData(package.PackageName, Status == OperationStatus.Succeeded));
+    }
+
+    private void ReportStarts()
+    {
+        foreach (var download in startedSince)
+        {
+            running.Add(download);
+            Report(OnStartDownloadFile, new DownloadFileData(package.PackageName, download.Bundle.FileName, download.Bundle.FileSize));
+        }
+    }
+
+    /// <summary>Counts the ended files that are (or are not) among the starts reported before this tick; false once one failed.</summary>
+    private bool ReportEnds(bool alreadyStarted)
+    {
+        foreach (var download in endedSince)
+        {
+            if (startedSince.Contains(download) == alreadyStarted) continue;
             running.Remove(download);
             if (download.Error is { } error)
             {
                 Report(OnDownloadError, new DownloadErrorData(package.PackageName, download.Bundle.FileName, error));
                 Fail($"Failed to download file : {download.Bundle.FileName}");
-                return;
+                return false;
             }
             finishedBytes += download.Bundle.FileSize;
             CurrentDownloadCount++;
         }
-
-        while (running.Count < maxConcurrency && waiting.TryDequeue(out var bundle))
-        {
-            var download = package.DownloadBundle(bundle, retries, stallTimeout);
-            running.Add(download);
-            Report(OnStartDownloadFile, new DownloadFileData(package.PackageName, bundle.FileName, bundle.FileSize));
-        }
-
-        ReportProgress();
-        if (running.Count == 0 && waiting.Count == 0) Succeed();
-    }
-
-    protected override void OnFinished()
-    {
-        foreach (var download in running) download.Cancel();
-        running.Clear();
-        if (Status == OperationStatus.Succeeded) ReportProgress();
-        Report(OnDownloaderFinish, new DownloaderFinishData(package.PackageName, Status == OperationStatus.Succeeded));
+        return true;
     }
 
     private void ReportProgress()

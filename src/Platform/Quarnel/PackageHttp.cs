@@ -17,21 +17,30 @@ internal static class PackageHttp
 
     public static HttpClient Client => Shared.Value;
 
-    /// <summary>Fetches a small file from the first address that answers; throws with every address's failure.</summary>
-    public static async Task<byte[]> GetBytesAsync(IReadOnlyList<string> urls, CancellationToken deadline)
+    /// <summary>
+    /// Fetches a small file of at most <paramref name="maxBytes"/> from the first address that answers with one;
+    /// throws with every address's failure.
+    /// </summary>
+    public static async Task<byte[]> GetBytesAsync(IReadOnlyList<string> urls, int maxBytes, CancellationToken deadline)
     {
         var failures = new List<string>();
         foreach (var url in urls)
         {
             try
             {
-                using var response = await Client.GetAsync(url, deadline).ConfigureAwait(false);
+                using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                 {
                     failures.Add($"{url}: HTTP {(int)response.StatusCode}");
                     continue;
                 }
-                return await response.Content.ReadAsByteArrayAsync(deadline).ConfigureAwait(false);
+                var bytes = response.Content.Headers.ContentLength > maxBytes ? null : await ReadAtMostAsync(response.Content, maxBytes, deadline).ConfigureAwait(false);
+                if (bytes is null)
+                {
+                    failures.Add($"{url}: the answer is larger than the limit of {maxBytes} bytes");
+                    continue;
+                }
+                return bytes;
             }
             catch (OperationCanceledException) when (deadline.IsCancellationRequested)
             {
@@ -44,5 +53,24 @@ internal static class PackageHttp
             }
         }
         throw new HttpRequestException(string.Join("; ", failures));
+    }
+
+    /// <summary>The whole body, or null as soon as it runs past <paramref name="maxBytes"/>.</summary>
+    private static async Task<byte[]?> ReadAtMostAsync(HttpContent content, int maxBytes, CancellationToken deadline)
+    {
+        await using var body = await content.ReadAsStreamAsync(deadline).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > maxBytes) return null;
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, maxBytes + 1L));
+            }
+            var read = await body.ReadAsync(buffer.AsMemory(length), deadline).ConfigureAwait(false);
+            if (read == 0) return buffer[..length];
+            length += read;
+        }
     }
 }

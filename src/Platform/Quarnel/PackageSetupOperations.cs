@@ -36,6 +36,7 @@ public sealed class InitializeOperation : PackageOperation
 public sealed class VersionRequestOperation : PackageOperation
 {
     private const int MaxVersionLength = 64;
+    private const int MaxVersionFileBytes = 4 * 1024;
 
     private readonly AssetPackage package;
     private readonly bool appendTimeTicks;
@@ -73,7 +74,7 @@ public sealed class VersionRequestOperation : PackageOperation
             var remote = storage.Remote!;
             var query = appendTimeTicks ? "?" + DateTime.UtcNow.Ticks : "";
             var deadline = new CancellationTokenSource(timeout);
-            fetch = PackageHttp.GetBytesAsync([remote.GetRemoteMainURL(fileName) + query, remote.GetRemoteFallbackURL(fileName) + query], deadline.Token);
+            fetch = PackageHttp.GetBytesAsync([remote.GetRemoteMainURL(fileName) + query, remote.GetRemoteFallbackURL(fileName) + query], MaxVersionFileBytes, deadline.Token);
             fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);
             return;
         }
@@ -101,6 +102,10 @@ public sealed class VersionRequestOperation : PackageOperation
 /// </summary>
 public sealed class ManifestUpdateOperation : PackageOperation
 {
+    private const int MaxManifestBytes = 64 * 1024 * 1024;
+    private const int MaxHashFileBytes = 1024;
+    private const int MaxSignatureBytes = 1024;
+
     private readonly AssetPackage package;
     private readonly string version;
     private readonly TimeSpan timeout;
@@ -172,7 +177,7 @@ public sealed class ManifestUpdateOperation : PackageOperation
         var manifest = Check(File.ReadAllBytes(json), File.ReadAllBytes(hash), signed ? File.ReadAllBytes(signature) : [], signed, out var error);
         if (manifest is null)
         {
-            Engine.Log.Warning($"Quarnel: the manifest in the {source} is refused: {error}");
+            QuarnelLog.Warning($"Quarnel: the manifest in the {source} is refused: {error}");
             if (folder == storage.CacheFolder)
                 foreach (var file in new[] { json, hash, signature }) File.Delete(file);
             return false;
@@ -188,9 +193,9 @@ public sealed class ManifestUpdateOperation : PackageOperation
         string[] Urls(string file) => [remote.GetRemoteMainURL(file), remote.GetRemoteFallbackURL(file)];
         fetch = Task.Run(async () =>
         {
-            var json = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.Manifest(name, version)), deadline.Token).ConfigureAwait(false);
-            var hash = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestHash(name, version)), deadline.Token).ConfigureAwait(false);
-            var signature = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestSignature(name, version)), deadline.Token).ConfigureAwait(false);
+            var json = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.Manifest(name, version)), MaxManifestBytes, deadline.Token).ConfigureAwait(false);
+            var hash = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestHash(name, version)), MaxHashFileBytes, deadline.Token).ConfigureAwait(false);
+            var signature = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestSignature(name, version)), MaxSignatureBytes, deadline.Token).ConfigureAwait(false);
             return new[] { json, hash, signature };
         });
         fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);

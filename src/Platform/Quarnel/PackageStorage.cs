@@ -124,7 +124,7 @@ internal sealed class PackageStorage
         foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix))
         {
             try { File.Delete(file); }
-            catch (IOException e) { Log.Warning($"Quarnel: cannot remove the unfinished download {file}: {e.Message}"); }
+            catch (IOException e) { QuarnelLog.Warning($"Quarnel: cannot remove the unfinished download {file}: {e.Message}"); }
         }
     }
 }

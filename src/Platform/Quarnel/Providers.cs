@@ -115,7 +115,7 @@ internal sealed class AssetProvider : BundledAssetOperation
         {
             package.Forget(this);
             request?.Release();
-            Log.Error($"Quarnel: failed to load {Key.Path}: {Error}");
+            QuarnelLog.Error($"Quarnel: failed to load {Key.Path}: {Error}");
         }
         else if (RefCount <= 0)
         {
@@ -128,13 +128,15 @@ internal sealed class AssetProvider : BundledAssetOperation
 /// <summary>Loads a scene out of its bundle into the engine.</summary>
 internal sealed class SceneProvider : BundledAssetOperation
 {
+    private readonly string location;
     private readonly AssetEntry? asset;
     private readonly BundleRequest? request;
     private readonly LoadSceneMode mode;
     private readonly string error;
 
-    public SceneProvider(AssetPackage package, AssetEntry? asset, LoadSceneMode mode, string error)
+    public SceneProvider(AssetPackage package, string location, AssetEntry? asset, LoadSceneMode mode, string error)
     {
+        this.location = location;
         this.asset = asset;
         this.mode = mode;
         this.error = error;
@@ -166,7 +168,7 @@ internal sealed class SceneProvider : BundledAssetOperation
 
     protected override void OnFinished()
     {
-        if (Status == OperationStatus.Failed) Log.Error($"Quarnel: failed to load scene {asset?.AssetPath}: {Error}");
+        if (Status == OperationStatus.Failed) QuarnelLog.Error($"Quarnel: failed to load scene {location}: {Error}");
     }
 
     public void Release() => request?.Release();

@@ -7,22 +7,28 @@ public static class QuarnelManager
 {
     private static readonly Dictionary<string, AssetPackage> Packages = new(StringComparer.Ordinal);
     private static readonly List<PackageOperation> Operations = [];
+    private static readonly List<PackageOperation> Due = [];
+    private static readonly Predicate<PackageOperation> IsDone = o => o.IsDone;
     private static MainThreadContext? tickContext;
     private static AssetPackage? defaultPackage;
 
     public static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
 
-    /// <summary>Starts the manager and registers its tick with the engine loop; a second call in the same engine run does nothing.</summary>
-    public static void Initialize()
+    /// <summary>
+    /// Starts the manager and registers its tick with the engine loop; a second call in the same engine run does
+    /// nothing. The manager's own lines go to <paramref name="logger"/>, and nowhere without one.
+    /// </summary>
+    public static void Initialize(IQuarnelLogger? logger = null)
     {
         EngineLoop.EnsureMainThread();
         if (Initialized)
         {
-            Log.Warning("Quarnel is already initialised");
+            QuarnelLog.Warning("Quarnel is already initialised");
             return;
         }
         // A new engine run (the engine was shut down and started again) starts from nothing.
         Reset();
+        QuarnelLog.Logger = logger;
         tickContext = EngineLoop.Context ?? throw new InvalidOperationException("The engine is not initialised");
         EngineLoop.AddSystemTick(Tick);
     }
@@ -94,7 +100,7 @@ public static class QuarnelManager
     public static SceneHandle LoadSceneAsync(string location, LoadSceneMode mode = LoadSceneMode.Single, uint priority = 0) =>
         DefaultPackage.LoadSceneAsync(location, mode, priority);
 
-    /// <summary>Runs a handler; a failure is logged and the caller goes on.</summary>
+    /// <summary>Runs a caller's handler; its failure is the caller's, reported like any failing engine handler, and the manager goes on.</summary>
     internal static void RunCallback(Action callback)
     {
         try { callback(); }
@@ -104,24 +110,31 @@ public static class QuarnelManager
     internal static void Schedule(PackageOperation operation)
     {
         EnsureInitialized();
-        Operations.Add(operation);
+        // Kept by descending priority, in scheduling order within one priority.
+        var index = Operations.FindLastIndex(o => o.Priority >= operation.Priority);
+        Operations.Insert(index + 1, operation);
     }
 
     private static void Tick()
     {
+        if (Operations.Count == 0) return;
         // Operations made during this tick take their first step in the next one.
-        var due = Operations.OrderByDescending(o => o.Priority).ToArray();
-        foreach (var operation in due)
+        Due.AddRange(Operations);
+        try
         {
-            if (operation.IsDone) continue;
-            try { operation.Update(); }
-            catch (Exception e)
+            foreach (var operation in Due)
             {
-                Log.Exception(e);
-                operation.Abort(e.Message);
+                if (operation.IsDone) continue;
+                try { operation.Update(); }
+                catch (Exception e)
+                {
+                    QuarnelLog.Exception(e);
+                    operation.Abort(e.Message);
+                }
             }
         }
-        Operations.RemoveAll(o => o.IsDone);
+        finally { Due.Clear(); }
+        Operations.RemoveAll(IsDone);
     }
 
     private static void EnsureInitialized()
@@ -137,5 +150,6 @@ public static class QuarnelManager
         Operations.Clear();
         defaultPackage = null;
         tickContext = null;
+        QuarnelLog.Logger = null;
     }
 }

@@ -11,7 +11,7 @@ public partial class AssetsSystem
             var location = "Assets/AssetsPackage/Scenes/" + _sceneName;
             var handle = RequirePackage().LoadSceneAsync(location, LoadSceneMode.Single, 0);
             await handle;
-            if (handle.Status == OperationStatus.Succeeded) Log.Info("加载场景名为：" + handle.SceneName);
+            Log.Info("加载场景名为：" + handle.SceneName);
         }
         catch (Exception e) { Log.Exception(e); }
     }

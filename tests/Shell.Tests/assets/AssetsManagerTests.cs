@@ -176,6 +176,15 @@ public class AssetsManagerTests(AssetsFixture fixture)
         Assert.Contains("加载场景名为：Level", run.Host.Log.Texts);
 
         run.Host.Log.Clear();
+        run.Run(() => assets.LoadScene("Missing.scene"));
+        run.UntilLogged("加载场景名为：");
+        run.Run(assets.LoadBinary);
+        run.Run(assets.LoadSubAssetObject);
+        run.Host.Frames(5);
+        Assert.Equal(["加载场景名为："], run.Host.Log.Texts);
+        Assert.Equal("Level", run.Run(() => Scenes.ActiveSceneName));
+
+        run.Host.Log.Clear();
         run.Run(() => assets.GetAssetInfoByTag("first"));
         run.Run(() => assets.GetAssetInfoByTag("no-such-tag"));
         Assert.Equal([AssetsFixture.CodePath, AssetsFixture.PrefabPath], run.Host.Log.Texts);

@@ -131,7 +131,7 @@ public class StartupTests(AssetsFixture fixture)
     public void GetVersion_names_the_missing_package()
     {
         using var run = new AssetsRun(fixture);
-        run.Run(QuarnelManager.Initialize);
+        run.Run(() => QuarnelManager.Initialize());
         var assets = run.Assets;
         var error = Assert.Throws<InvalidOperationException>(() => run.Run(() => assets.GetVersion()));
         Assert.Contains("DefaultPackage", error.Message);

@@ -1,0 +1,10 @@
+namespace Quarnel;
+
+/// <summary>Where the manager writes its own lines; a manager initialised without one writes none.</summary>
+public interface IQuarnelLogger
+{
+    void Log(string message);
+    void Warning(string message);
+    void Error(string message);
+    void Exception(Exception exception);
+}
