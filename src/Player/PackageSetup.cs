@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Engine;
-using LocalServices;
 using Quarnel;
 using Quarnel.Builder;
 
@@ -43,7 +42,7 @@ internal sealed record PackageSetupOptions
 /// <summary>
 /// Builds the asset package from the content folder and the game's code (signed with the key kept in the work
 /// folder) unless the package built before from the same inputs still checks out, or takes a built one; points the
-/// package manager's folders and public key at it and has the content server serve it.
+/// package manager's folders and public key at it. Needs nothing of the engine, so it may run beside other start-up work.
 /// </summary>
 internal static class PackageSetup
 {
@@ -52,7 +51,8 @@ internal static class PackageSetup
     /// <summary>The digest of the inputs the package in the work folder was built from.</summary>
     public const string InputsFileName = "package.inputs";
 
-    public static void Prepare(PackageSetupOptions setup, PlayerOptions player, ContentServerSettings? contentServer)
+    /// <summary>Sets the package manager up; returns the folder the content server is to serve.</summary>
+    public static string Prepare(PackageSetupOptions setup, PlayerOptions player)
     {
         var work = setup.WorkFolder ?? Path.Combine(Application.PersistentDataPath, "player");
         var cache = Path.Combine(work, QuarnelSettings.CacheFolderName);
@@ -100,7 +100,7 @@ internal static class PackageSetup
         }
 
         if (player.PlayMode == PlayMode.Offline) CopyFiles(packageFolder, builtIn);
-        if (contentServer is not null) contentServer.PackageFolder = packageFolder;
+        return packageFolder;
     }
 
     private static PackageManifest? Reuse(string packageFolder, string packageName, string publicKey)

@@ -23,8 +23,11 @@ Log.AddSink(ConsoleLog.Write);
 try
 {
     if (services.ServicesOnly) return LocalServicesSetup.RunAlone(services);
+    // The package set-up reads and hashes the package's inputs while the local services start.
+    var packageSetup = Task.Run(() => PackageSetup.Prepare(package, options));
     using var localServices = LocalServicesSetup.Start(services);
-    PackageSetup.Prepare(package, options, localServices.Content);
+    var packageFolder = packageSetup.GetAwaiter().GetResult();
+    if (localServices.Content is { } content) content.PackageFolder = packageFolder;
     return new PlayerSession(options).Run();
 }
 catch (Exception e)

@@ -92,7 +92,7 @@ public sealed class PackageReuseTests : IDisposable
     private (string Version, string Key, bool Reused) Prepare(string content)
     {
         log.Clear();
-        PackageSetup.Prepare(new PackageSetupOptions { WorkFolder = Work }, new PlayerOptions { Headless = true, ContentFolder = content }, null);
+        PackageSetup.Prepare(new PackageSetupOptions { WorkFolder = Work }, new PlayerOptions { Headless = true, ContentFolder = content });
         var version = File.ReadAllText(Path.Combine(PackageFolder, PackageFileNames.Version(PackageName))).Trim();
         var reused = log.Any(e => e.Text.StartsWith("Asset package ", StringComparison.Ordinal) && e.Text.Contains("unchanged since its build", StringComparison.Ordinal));
         return (version, QuarnelSettings.ManifestPublicKeyPem!, reused);
