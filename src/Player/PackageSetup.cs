@@ -1,5 +1,5 @@
+using System.Security.Cryptography;
 using Engine;
-using LocalServices;
 using Quarnel;
 using Quarnel.Builder;
 
@@ -40,23 +40,29 @@ internal sealed record PackageSetupOptions
 }
 
 /// <summary>
-/// Builds the asset package from the content folder at start (signed with a key made for this run), or takes a
-/// built one; points the package manager's folders and public key at it and has the content server serve it.
+/// Builds the asset package from the content folder and the game's code (signed with the key kept in the work
+/// folder) unless the package built before from the same inputs still checks out, or takes a built one; points the
+/// package manager's folders and public key at it. Needs nothing of the engine, so it may run beside other start-up work.
 /// </summary>
 internal static class PackageSetup
 {
     public const string CollectorFileName = "PackageCollector.json";
 
-    public static void Prepare(PackageSetupOptions setup, PlayerOptions player, ContentServerSettings? contentServer)
+    /// <summary>The digest of the inputs the package in the work folder was built from.</summary>
+    public const string InputsFileName = "package.inputs";
+
+    /// <summary>Sets the package manager up; returns the folder the content server is to serve.</summary>
+    public static string Prepare(PackageSetupOptions setup, PlayerOptions player)
     {
         var work = setup.WorkFolder ?? Path.Combine(Application.PersistentDataPath, "player");
         var cache = Path.Combine(work, QuarnelSettings.CacheFolderName);
         var builtIn = Path.Combine(work, QuarnelSettings.BuiltInFolderName);
         var collector = Path.Combine(player.ContentFolder, CollectorFileName);
+        var staging = Path.Combine(work, "content");
         QuarnelSettings.CacheRoot = cache;
         QuarnelSettings.BuiltInRoot = builtIn;
-        var content = GameCode.Stage(player.ContentFolder, Path.Combine(work, "content"));
-        SimulatedBuild.Register(content, collector, work);
+        var files = GameCode.Files(player.ContentFolder);
+        QuarnelSettings.SimulatedBuild = packageName => SimulatedBuild.Build(GameCode.Stage(files, staging), collector, work, packageName);
 
         string packageFolder;
         if (setup.PackageFolder is { } built)
@@ -68,24 +74,58 @@ internal static class PackageSetup
         else
         {
             packageFolder = Path.Combine(work, "package");
-            using var key = KeyFiles.CreateKey();
-            if (Directory.Exists(packageFolder)) Directory.Delete(packageFolder, recursive: true);
-            var result = PackageBuilder.Build(new PackageBuildRequest
+            using var key = SigningKeyFile.LoadOrCreate(Path.Combine(work, SigningKeyFile.FileName), out var newKey);
+            var publicKey = KeyFiles.PublicKeyPem(key);
+            QuarnelSettings.ManifestPublicKeyPem = publicKey;
+            var packageName = CollectorFile.Load(collector).PackageName;
+            // Manifests cached by earlier runs carry the signature of the key they were built with, which a new key does not trust.
+            if (newKey) RemoveCachedManifests(Path.Combine(cache, packageName));
+
+            var inputs = PackageInputs.Digest(files, collector, publicKey);
+            var inputsFile = Path.Combine(work, InputsFileName);
+            var reused = ReadText(inputsFile) == inputs ? Reuse(packageFolder, packageName, publicKey) : null;
+            if (reused is not null)
             {
-                ContentFolder = content,
-                Collector = CollectorFile.Load(collector),
-                OutputFolder = packageFolder,
-                SigningKey = key,
-            });
-            QuarnelSettings.ManifestPublicKeyPem = KeyFiles.PublicKeyPem(key);
-            // Manifests cached by earlier runs carry the signature of their run's key, which this run no longer trusts.
-            RemoveCachedManifests(Path.Combine(cache, result.Manifest.PackageName));
-            Log.Info($"Asset package {result.Manifest.PackageVersion}: {result.Manifest.Bundles.Count} bundles, " +
-                     $"{result.Manifest.Assets.Count} assets, built from {content}");
+                Log.Info($"Asset package {reused.PackageVersion}: {reused.Bundles.Count} bundles, {reused.Assets.Count} assets, " +
+                         $"unchanged since its build in {packageFolder}");
+            }
+            else
+            {
+                File.Delete(inputsFile);
+                var result = Build(GameCode.Stage(files, staging), collector, packageFolder, key);
+                File.WriteAllText(inputsFile, inputs);
+                Log.Info($"Asset package {result.Manifest.PackageVersion}: {result.Manifest.Bundles.Count} bundles, " +
+                         $"{result.Manifest.Assets.Count} assets, built from {staging}");
+            }
         }
 
         if (player.PlayMode == PlayMode.Offline) CopyFiles(packageFolder, builtIn);
-        if (contentServer is not null) contentServer.PackageFolder = packageFolder;
+        return packageFolder;
+    }
+
+    private static PackageManifest? Reuse(string packageFolder, string packageName, string publicKey)
+    {
+        var manifest = BuiltPackage.Check(packageFolder, packageName, publicKey, out var problem);
+        if (manifest is null) Log.Error($"Asset package: the package built before in {packageFolder} cannot be trusted ({problem}); it is built again");
+        return manifest;
+    }
+
+    private static PackageBuildResult Build(string content, string collector, string packageFolder, ECDsa key)
+    {
+        if (Directory.Exists(packageFolder)) Directory.Delete(packageFolder, recursive: true);
+        return PackageBuilder.Build(new PackageBuildRequest
+        {
+            ContentFolder = content,
+            Collector = CollectorFile.Load(collector),
+            OutputFolder = packageFolder,
+            SigningKey = key,
+        });
+    }
+
+    private static string? ReadText(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path).Trim() : null; }
+        catch (IOException) { return null; }
     }
 
     private static void RemoveCachedManifests(string packageCache)

@@ -24,8 +24,11 @@ try
 {
     if (services.ServicesOnly) return LocalServicesSetup.RunAlone(services);
     if (ReadStartScene() is not { } startScene) return 2;
+    // The package set-up reads and hashes the package's inputs while the local services start.
+    var packageSetup = Task.Run(() => PackageSetup.Prepare(package, options));
     using var localServices = LocalServicesSetup.Start(services);
-    PackageSetup.Prepare(package, options, localServices.Content);
+    var packageFolder = packageSetup.GetAwaiter().GetResult();
+    if (localServices.Content is { } content) content.PackageFolder = packageFolder;
     return new PlayerSession(options, startScene).Run();
 }
 catch (Exception e)

@@ -34,7 +34,7 @@ public sealed class StartupFixture : IAsyncLifetime
     {
         Server = await ServiceHost.StartAsync();
         CertificateTrust.AddRoot(Server.Certificate);
-        PackageSetup.Prepare(new PackageSetupOptions { WorkFolder = Root }, Player, Content);
+        Content.PackageFolder = PackageSetup.Prepare(new PackageSetupOptions { WorkFolder = Root }, Player);
         PublicKeyPem = QuarnelSettings.ManifestPublicKeyPem ?? throw new InvalidOperationException("The package set-up set no public key");
         var served = Content.PackageFolder!;
         var version = File.ReadAllText(Path.Combine(served, PackageFileNames.Version(PackageName))).Trim();

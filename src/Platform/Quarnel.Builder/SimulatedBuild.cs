@@ -4,14 +4,17 @@ namespace Quarnel.Builder;
 public static class SimulatedBuild
 {
     public static void Register(string contentFolder, string collectorPath, string workFolder) =>
-        QuarnelSettings.SimulatedBuild = packageName =>
-        {
-            var collector = CollectorFile.Load(collectorPath);
-            if (collector.PackageName != packageName)
-                throw new InvalidOperationException($"The collector builds {collector.PackageName}, not {packageName}");
-            var output = Path.Combine(workFolder, "simulated", packageName);
-            if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
-            PackageBuilder.Build(new PackageBuildRequest { ContentFolder = contentFolder, Collector = collector, OutputFolder = output });
-            return output;
-        };
+        QuarnelSettings.SimulatedBuild = packageName => Build(contentFolder, collectorPath, workFolder, packageName);
+
+    /// <summary>Builds <paramref name="packageName"/> under the work folder; returns the folder it was written to.</summary>
+    public static string Build(string contentFolder, string collectorPath, string workFolder, string packageName)
+    {
+        var collector = CollectorFile.Load(collectorPath);
+        if (collector.PackageName != packageName)
+            throw new InvalidOperationException($"The collector builds {collector.PackageName}, not {packageName}");
+        var output = Path.Combine(workFolder, "simulated", packageName);
+        if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
+        PackageBuilder.Build(new PackageBuildRequest { ContentFolder = contentFolder, Collector = collector, OutputFolder = output });
+        return output;
+    }
 }
