@@ -69,6 +69,24 @@ public class DrawingTests
         Assert.True(line.Bold);
     }
 
+    [Theory]
+    [InlineData("abcdefgh𠀀ij", 60f, false)]
+    [InlineData("加载 loading 中 👨‍👩‍👧 cafe\u0301s", 48f, false)]
+    [InlineData("第一行\r\n\r\n  second   line", 70f, true)]
+    [InlineData("one\r\ntwo\rthree", null, false)]
+    public void Texts_draw_the_lines_of_the_line_breaker(string value, float? width, bool bold)
+    {
+        using var ui = new UiScene();
+        ui.Run(() =>
+        {
+            var text = UiScene.Add(ui.Canvas.SceneObject, "T", UiScene.At(0, 0, width ?? 20, 10)).SceneObject.AddComponent<Text>();
+            (text.Value, text.FontSize, text.WrapHorizontally, text.AllowVerticalOverflow) = (value, 10, width is not null, true);
+            text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        });
+        ui.Host.Frames(1);
+        Assert.Equal(LineBreaker.Lines(value, 10, bold, width), ui.Run(() => EngineLoop.LastDrawList.Texts.ToArray()));
+    }
+
     [Fact]
     public void Text_without_vertical_overflow_drops_lines_that_do_not_fit()
     {

@@ -39,6 +39,17 @@ public class DrawingTests
         Assert.Equal(drawn.Select((_, i) => i * 12f), drawn.Select(t => t.Position.Y));
     }
 
+    [Theory]
+    [InlineData("abcdefgh𠀀ij", 60f, false)]
+    [InlineData("加载 loading 中 👨‍👩‍👧 cafe\u0301s", 48f, false)]
+    [InlineData("第一行\r\n  second   line", 70f, true)]
+    [InlineData("one\r\ntwo\rthree", null, false)]
+    public void Text_fields_draw_the_lines_of_the_line_breaker(string content, float? width, bool bold)
+    {
+        var field = new UITextField { Text = content, FontSize = 10, Width = width ?? 20, Height = 200, Wrap = width is not null, Bold = bold };
+        Assert.Equal(LineBreaker.Lines(content, 10, bold, width), Draw(field).Texts);
+    }
+
     [Fact]
     public void Unwrapped_text_keeps_its_lines_and_no_text_draws_nothing()
     {

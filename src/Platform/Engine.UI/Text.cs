@@ -28,7 +28,7 @@ public sealed class Text : Graphic
     public int BestFitMaxSize { get; set; } = 40;
 
     /// <summary>The width of the text's longest line, unwrapped, at its font size.</summary>
-    public float PreferredWidth => TextLayout.Lines(value, FontSize, Bold, null).Max(l => TextLayout.Width(l, FontSize, Bold));
+    public float PreferredWidth => LineBreaker.Lines(value, FontSize, Bold, null).Max(l => Width(l, FontSize, Bold));
 
     /// <summary>The height of the text wrapped at its rectangle's width, at its font size.</summary>
     public float PreferredHeight => HeightAt(FontSize, Rectangle.Size.X);
@@ -52,8 +52,8 @@ public sealed class Text : Graphic
     {
         var bounds = Rectangle.Bounds;
         var size = DrawnFontSize;
-        var lines = TextLayout.Lines(value, size, Bold, WrapHorizontally ? bounds.Width : null);
-        var lineHeight = TextLayout.LineHeight(size, Bold);
+        var lines = LineBreaker.Lines(value, size, Bold, WrapHorizontally ? bounds.Width : null);
+        var lineHeight = LineHeight(size, Bold);
         if (!AllowVerticalOverflow)
         {
             var fitting = Math.Max(0, (int)MathF.Floor(bounds.Height / lineHeight + 0.001f));
@@ -64,7 +64,7 @@ public sealed class Text : Graphic
         var color = DrawnColor.ToColor();
         for (var i = 0; i < lines.Count; i++)
         {
-            var x = bounds.X + (bounds.Width - TextLayout.Width(lines[i], size, Bold)) * Alignment.Horizontal();
+            var x = bounds.X + (bounds.Width - Width(lines[i], size, Bold)) * Alignment.Horizontal();
             var lineTop = new CanvasBounds(x, top - (i + 1) * lineHeight, 0, lineHeight);
             var screen = context.Canvas.CanvasToScreen(lineTop);
             context.List.Add(new DrawText(lines[i], new System.Numerics.Vector2(screen.X, screen.Y), size * scale, color, Bold));
@@ -72,12 +72,16 @@ public sealed class Text : Graphic
     }
 
     private float HeightAt(int size, float width) =>
-        TextLayout.Lines(value, size, Bold, WrapHorizontally ? width : null).Count * TextLayout.LineHeight(size, Bold);
+        LineBreaker.Lines(value, size, Bold, WrapHorizontally ? width : null).Count * LineHeight(size, Bold);
 
     private bool Fits(int size, float width, float height)
     {
-        var lines = TextLayout.Lines(value, size, Bold, WrapHorizontally ? width : null);
-        if (lines.Count * TextLayout.LineHeight(size, Bold) > height) return false;
-        return WrapHorizontally || lines.All(l => TextLayout.Width(l, size, Bold) <= width);
+        var lines = LineBreaker.Lines(value, size, Bold, WrapHorizontally ? width : null);
+        if (lines.Count * LineHeight(size, Bold) > height) return false;
+        return WrapHorizontally || lines.All(l => Width(l, size, Bold) <= width);
     }
+
+    private static float LineHeight(float size, bool bold) => TextMetrics.Measure("M", size, bold).Y;
+
+    private static float Width(string line, float size, bool bold) => line.Length == 0 ? 0 : TextMetrics.Measure(line, size, bold).X;
 }

@@ -82,23 +82,26 @@ public static class TextMetrics
     public static Vector2 Measure(string text, float size, bool bold = false) => Measurer.Measure(text, size, bold);
 }
 
-/// <summary>Fixed widths: wide glyphs one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
+/// <summary>Fixed widths per text element: wide ones one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float size, bool bold = false)
     {
         float widest = 0, width = 0;
         var lines = 1;
-        foreach (var rune in text.EnumerateRunes())
+        for (var at = 0; at < text.Length;)
         {
-            if (rune.Value == '\n')
+            var element = text.AsSpan(at, LineBreaker.ElementLength(text, at, text.Length));
+            at += element.Length;
+            if (element[^1] == '\n')
             {
                 widest = Math.Max(widest, width);
                 width = 0;
                 lines++;
                 continue;
             }
-            width += size * (rune.Value >= 0x2E80 ? 1f : 0.55f);
+            if (element is "\r") continue;
+            width += size * (LineBreaker.IsWide(element) ? 1f : 0.55f);
         }
         return new Vector2(Math.Max(widest, width), lines * size * 1.2f);
     }

@@ -29,7 +29,7 @@ public sealed class UITextField : UIObject
     protected override void DrawContent(DrawList list, Rect area)
     {
         if (text.Length == 0) return;
-        var lines = Wrap ? TextLayout.Wrap(text, FontSize, area.Width) : text.Split('\n');
+        var lines = LineBreaker.Lines(text, FontSize, Bold, Wrap ? area.Width : null);
         var lineHeight = TextMetrics.Measure("国", FontSize).Y;
         var blockHeight = lineHeight * lines.Count;
         var y = VerticalAlign switch
@@ -42,7 +42,7 @@ public sealed class UITextField : UIObject
         {
             if (line.Length > 0)
             {
-                var width = TextMetrics.Measure(line, FontSize).X;
+                var width = TextMetrics.Measure(line, FontSize, Bold).X;
                 var x = Align switch
                 {
                     TextAlign.Center => area.X + (area.Width - width) / 2,
