@@ -69,6 +69,68 @@ public class DrawingTests
         Assert.True(line.Bold);
     }
 
+    [Theory]
+    [InlineData("abcdefgh𠀀ij", 60f, false)]
+    [InlineData("加载 loading 中 👨‍👩‍👧 cafe\u0301s", 48f, false)]
+    [InlineData("第一行\r\n\r\n  second   line", 70f, true)]
+    [InlineData("one\r\ntwo\rthree", null, false)]
+    public void Texts_draw_the_lines_of_the_line_breaker(string value, float? width, bool bold)
+    {
+        using var ui = new UiScene();
+        ui.Run(() =>
+        {
+            var text = UiScene.Add(ui.Canvas.SceneObject, "T", UiScene.At(0, 0, width ?? 20, 10)).SceneObject.AddComponent<Text>();
+            (text.Value, text.FontSize, text.WrapHorizontally, text.AllowVerticalOverflow) = (value, 10, width is not null, true);
+            text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        });
+        ui.Host.Frames(1);
+        Assert.Equal(LineBreaker.Lines(value, 10, bold, width), ui.Run(() => EngineLoop.LastDrawList.Texts.ToArray()));
+    }
+
+    [Theory]
+    [InlineData("value")]
+    [InlineData("size")]
+    [InlineData("width")]
+    [InlineData("style")]
+    [InlineData("alignment")]
+    [InlineData("best fit")]
+    [InlineData("overflow")]
+    public void A_text_changed_after_drawing_draws_like_a_new_one(string change)
+    {
+        var changed = Drawn(drawFirst: true);
+        Assert.Equal(Drawn(drawFirst: false), changed);
+        Assert.NotEqual(Drawn(drawFirst: null), changed);
+
+        DrawCommand[] Drawn(bool? drawFirst)
+        {
+            using var ui = new UiScene();
+            var text = ui.Run(() =>
+            {
+                var t = UiScene.Add(ui.Canvas.SceneObject, "T", UiScene.At(0, 0, 120, 30)).SceneObject.AddComponent<Text>();
+                (t.Value, t.FontSize, t.AllowVerticalOverflow, t.BestFitMaxSize) = ("alpha beta gamma", 20, true, 30);
+                return t;
+            });
+            if (drawFirst == true) ui.Host.Frames(1);
+            if (drawFirst is not null) ui.Run(() => Change(text));
+            ui.Host.Frames(1);
+            return ui.Run(() => EngineLoop.LastDrawList.Commands.ToArray());
+        }
+
+        void Change(Text text)
+        {
+            switch (change)
+            {
+                case "value": text.Value = "alpha beta delta"; break;
+                case "size": text.FontSize = 16; break;
+                case "width": text.Rectangle.SizeDelta = new Vector2(200, 30); break;
+                case "style": text.FontStyle = FontStyle.Bold; break;
+                case "alignment": text.Alignment = Alignment.LowerRight; break;
+                case "best fit": text.BestFit = true; break;
+                case "overflow": text.AllowVerticalOverflow = false; break;
+            }
+        }
+    }
+
     [Fact]
     public void Text_without_vertical_overflow_drops_lines_that_do_not_fit()
     {

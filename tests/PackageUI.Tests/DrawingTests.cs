@@ -39,6 +39,70 @@ public class DrawingTests
         Assert.Equal(drawn.Select((_, i) => i * 12f), drawn.Select(t => t.Position.Y));
     }
 
+    [Theory]
+    [InlineData("abcdefgh𠀀ij", 60f, false)]
+    [InlineData("加载 loading 中 👨‍👩‍👧 cafe\u0301s", 48f, false)]
+    [InlineData("第一行\r\n  second   line", 70f, true)]
+    [InlineData("one\r\ntwo\rthree", null, false)]
+    public void Text_fields_draw_the_lines_of_the_line_breaker(string content, float? width, bool bold)
+    {
+        var field = new UITextField { Text = content, FontSize = 10, Width = width ?? 20, Height = 200, Wrap = width is not null, Bold = bold };
+        Assert.Equal(LineBreaker.Lines(content, 10, bold, width), Draw(field).Texts);
+    }
+
+    [Theory]
+    [InlineData("text")]
+    [InlineData("size")]
+    [InlineData("width")]
+    [InlineData("place")]
+    [InlineData("align")]
+    [InlineData("color")]
+    [InlineData("wrap")]
+    [InlineData("bold")]
+    [InlineData("measurer")]
+    public void A_text_field_changed_after_drawing_draws_like_a_new_one(string change)
+    {
+        var previous = TextMetrics.Measurer;
+        try
+        {
+            var field = Field();
+            var original = Draw(field).Commands;
+            Change(field);
+            var drawn = Draw(field).Commands;
+            var fresh = Field();
+            Change(fresh);
+            Assert.Equal(Draw(fresh).Commands, drawn);
+            Assert.NotEqual(original, drawn);
+        }
+        finally
+        {
+            TextMetrics.Measurer = previous;
+        }
+
+        static UITextField Field() => new() { Text = "alpha beta gamma", FontSize = 10, Width = 60, Height = 100, Wrap = true };
+
+        void Change(UITextField field)
+        {
+            switch (change)
+            {
+                case "text": field.Text = "alpha beta delta"; break;
+                case "size": field.FontSize = 12; break;
+                case "width": field.Width = 90; break;
+                case "place": field.X = 7; break;
+                case "align": field.Align = TextAlign.Right; break;
+                case "color": field.Color = Color.Black; break;
+                case "wrap": field.Wrap = false; break;
+                case "bold": field.Bold = true; break;
+                case "measurer": TextMetrics.Measurer = new HalfWidths(); break;
+            }
+        }
+    }
+
+    private sealed class HalfWidths : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float size, bool bold = false) => new ApproximateTextMeasurer().Measure(text, size) * new Vector2(0.5f, 1);
+    }
+
     [Fact]
     public void Unwrapped_text_keeps_its_lines_and_no_text_draws_nothing()
     {

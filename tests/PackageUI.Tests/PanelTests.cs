@@ -43,6 +43,34 @@ public class PanelTests
         });
     }
 
+    [Fact]
+    public void An_unchanged_panel_draws_the_same_list_without_allocating_and_a_change_draws_a_new_one()
+    {
+        using var folder = new PackageFolder();
+        using var host = new EngineHost();
+        folder.AddSample();
+        var panel = host.Run(() => AddPanel());
+        host.Frames(3);
+
+        var (idle, allocated) = host.Run(() =>
+        {
+            var before = EngineLoop.LastDrawList;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++) EngineLoop.Tick(EngineHost.FrameSeconds);
+            return (before, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Same(idle, host.Run(() => EngineLoop.LastDrawList));
+
+        host.Run(() => panel.Root!.GetChild<UIProgressBar>("bar")!.Value = 100);
+        host.Frames(1);
+        var changed = host.Run(() => EngineLoop.LastDrawList);
+        Assert.NotSame(idle, changed);
+        Assert.Contains("50%", changed.Texts);
+        Assert.Contains("25%", idle.Texts);
+        Assert.Equal(idle.Commands.Count, changed.Commands.Count);
+    }
+
     [Theory]
     [InlineData("Missing", "Screen", "no UI package named 'Missing'")]
     [InlineData("Sample", "Missing", "package 'Sample' has no item 'Missing'")]

@@ -75,11 +75,11 @@ public sealed class Canvas : ScriptComponent, IDrawable
         {
             var area = context.Canvas.CanvasToScreen(obj.GetComponent<UIRectangle>()!.Bounds);
             clip = clip is { } outer ? outer.Intersect(area) : area;
-            context.List.Add(new PushClip(clip.Value));
+            context.List.Add(CommandReuse.Clip(ref mask!.DrawnClip, clip.Value));
         }
         foreach (var child in obj.Children)
             if (child.ActiveSelf && child.IsAlive()) DrawTree(child, context, clip);
-        if (clipped) context.List.Add(new PopClip());
+        if (clipped) context.List.Add(PopClip.Instance);
     }
 }
 
@@ -134,4 +134,5 @@ public sealed class GraphicRaycaster : ScriptComponent
 /// <summary>Clips the drawing and the pointer hits of an object's descendants to its rectangle.</summary>
 public sealed class ClipMask : ScriptComponent
 {
+    internal PushClip? DrawnClip;
 }

@@ -29,14 +29,17 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set; }
 
+    private FillRect? drawnFill;
+    private DrawImage? drawnImage;
+
     public override void Draw(UIDrawContext context)
     {
         var target = context.Canvas.CanvasToScreen(Rectangle.Bounds);
         var color = DrawnColor.ToColor();
         if (Sprite is null)
-            context.List.Add(new FillRect(target, color));
+            context.List.Add(CommandReuse.Fill(ref drawnFill, target, color));
         else
-            context.List.Add(new DrawImage(Sprite.Texture, Sprite.Region, target, color,
+            context.List.Add(CommandReuse.Image(ref drawnImage, Sprite.Texture, Sprite.Region, target, color,
                 Type == ImageType.Sliced ? Sprite.Border : default));
     }
 }

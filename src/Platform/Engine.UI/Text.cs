@@ -4,6 +4,8 @@ namespace Engine.UI;
 public sealed class Text : Graphic
 {
     private string value = "";
+    private readonly TextLinesCache lines = new();
+    private DrawText?[] drawn = [];
 
     public string Value
     {
@@ -28,10 +30,10 @@ public sealed class Text : Graphic
     public int BestFitMaxSize { get; set; } = 40;
 
     /// <summary>The width of the text's longest line, unwrapped, at its font size.</summary>
-    public float PreferredWidth => TextLayout.Lines(value, FontSize, Bold, null).Max(l => TextLayout.Width(l, FontSize, Bold));
+    public float PreferredWidth => LinesAt(FontSize, null).Widths.Max();
 
     /// <summary>The height of the text wrapped at its rectangle's width, at its font size.</summary>
-    public float PreferredHeight => HeightAt(FontSize, Rectangle.Size.X);
+    public float PreferredHeight => LinesAt(FontSize, WrapHorizontally ? Rectangle.Size.X : null).Height;
 
     /// <summary>The size the text is drawn at: the font size, or the best fit for the rectangle.</summary>
     public int DrawnFontSize
@@ -52,32 +54,31 @@ public sealed class Text : Graphic
     {
         var bounds = Rectangle.Bounds;
         var size = DrawnFontSize;
-        var lines = TextLayout.Lines(value, size, Bold, WrapHorizontally ? bounds.Width : null);
-        var lineHeight = TextLayout.LineHeight(size, Bold);
-        if (!AllowVerticalOverflow)
-        {
-            var fitting = Math.Max(0, (int)MathF.Floor(bounds.Height / lineHeight + 0.001f));
-            if (lines.Count > fitting) lines.RemoveRange(fitting, lines.Count - fitting);
-        }
+        var laidOut = LinesAt(size, WrapHorizontally ? bounds.Width : null);
+        var (lines, lineHeight) = (laidOut.Lines, laidOut.LineHeight);
+        var count = AllowVerticalOverflow ? lines.Count : Math.Min(lines.Count, Math.Max(0, (int)MathF.Floor(bounds.Height / lineHeight + 0.001f)));
+        if (drawn.Length != count) drawn = new DrawText?[count];
         var scale = context.Canvas.ScaleFactor;
-        var top = bounds.Top - (bounds.Height - lines.Count * lineHeight) * Alignment.Vertical();
+        var top = bounds.Top - (bounds.Height - count * lineHeight) * Alignment.Vertical();
         var color = DrawnColor.ToColor();
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var x = bounds.X + (bounds.Width - TextLayout.Width(lines[i], size, Bold)) * Alignment.Horizontal();
+            var x = bounds.X + (bounds.Width - laidOut.Widths[i]) * Alignment.Horizontal();
             var lineTop = new CanvasBounds(x, top - (i + 1) * lineHeight, 0, lineHeight);
             var screen = context.Canvas.CanvasToScreen(lineTop);
-            context.List.Add(new DrawText(lines[i], new System.Numerics.Vector2(screen.X, screen.Y), size * scale, color, Bold));
+            context.List.Add(CommandReuse.Text(ref drawn[i], lines[i], new System.Numerics.Vector2(screen.X, screen.Y), size * scale, color, Bold));
         }
     }
 
-    private float HeightAt(int size, float width) =>
-        TextLayout.Lines(value, size, Bold, WrapHorizontally ? width : null).Count * TextLayout.LineHeight(size, Bold);
+    private TextLines LinesAt(int size, float? width) => lines.Get(value, size, Bold, width);
 
     private bool Fits(int size, float width, float height)
     {
-        var lines = TextLayout.Lines(value, size, Bold, WrapHorizontally ? width : null);
-        if (lines.Count * TextLayout.LineHeight(size, Bold) > height) return false;
-        return WrapHorizontally || lines.All(l => TextLayout.Width(l, size, Bold) <= width);
+        var laidOut = LinesAt(size, WrapHorizontally ? width : null);
+        if (laidOut.Height > height) return false;
+        if (WrapHorizontally) return true;
+        foreach (var lineWidth in laidOut.Widths)
+            if (lineWidth > width) return false;
+        return true;
     }
 }

@@ -17,12 +17,19 @@ public sealed record DrawText(string Text, Vector2 Position, float Size, Color C
 /// <summary>Restricts the commands up to the matching <see cref="PopClip"/> to an area.</summary>
 public sealed record PushClip(Rect Area) : DrawCommand;
 
-public sealed record PopClip : DrawCommand;
+public sealed record PopClip : DrawCommand
+{
+    public static readonly PopClip Instance = new();
+}
 
 /// <summary>What one frame draws, in order, in logical screen pixels.</summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = [];
+    private readonly List<DrawCommand> commands;
+
+    public DrawList() => commands = [];
+
+    private DrawList(List<DrawCommand> commands) => this.commands = commands;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 
@@ -30,6 +37,18 @@ public sealed class DrawList
 
     /// <summary>Every text drawn, in order; handy to check what a person would read.</summary>
     public IEnumerable<string> Texts => commands.OfType<DrawText>().Select(t => t.Text);
+
+    internal void Clear() => commands.Clear();
+
+    internal bool SameCommands(DrawList other)
+    {
+        if (other.commands.Count != commands.Count) return false;
+        for (var i = 0; i < commands.Count; i++)
+            if (!commands[i].Equals(other.commands[i])) return false;
+        return true;
+    }
+
+    internal DrawList Copy() => new([.. commands]);
 }
 
 /// <summary>A component that draws itself each frame; lower orders draw first (further back).</summary>
@@ -47,25 +66,25 @@ internal static class Drawing
         (a, b) => a.Drawable.DrawOrder != b.Drawable.DrawOrder ? a.Drawable.DrawOrder.CompareTo(b.Drawable.DrawOrder) : a.Index.CompareTo(b.Index);
     private static readonly List<(IDrawable Drawable, int Index)> Ordered = [];
 
-    /// <summary>The frame's draw list; a frame that draws nothing after one that drew nothing keeps the empty list.</summary>
+    private static readonly DrawList Building = new();
+
+    /// <summary>The frame's draw list: the previous one itself when the frame draws the same commands.</summary>
     public static DrawList Collect(DrawList previous)
     {
         World.CollectActiveComponents(Drawables, Enabled);
-        if (Drawables.Count == 0 && previous.Commands.Count == 0) return previous;
-
         Ordered.Clear();
         for (var i = 0; i < Drawables.Count; i++) Ordered.Add((Drawables[i], i));
         Ordered.Sort(ByOrder);
         Drawables.Clear();
 
-        var list = new DrawList();
+        Building.Clear();
         foreach (var (drawable, _) in Ordered)
         {
-            try { drawable.Draw(list); }
+            try { drawable.Draw(Building); }
             catch (Exception e) { Log.Exception(e); }
         }
         Ordered.Clear();
-        return list;
+        return Building.SameCommands(previous) ? previous : Building.Copy();
     }
 }
 
@@ -82,23 +101,26 @@ public static class TextMetrics
     public static Vector2 Measure(string text, float size, bool bold = false) => Measurer.Measure(text, size, bold);
 }
 
-/// <summary>Fixed widths: wide glyphs one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
+/// <summary>Fixed widths per text element: wide ones one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float size, bool bold = false)
     {
         float widest = 0, width = 0;
         var lines = 1;
-        foreach (var rune in text.EnumerateRunes())
+        for (var at = 0; at < text.Length;)
         {
-            if (rune.Value == '\n')
+            var element = text.AsSpan(at, LineBreaker.ElementLength(text, at, text.Length));
+            at += element.Length;
+            if (element[^1] == '\n')
             {
                 widest = Math.Max(widest, width);
                 width = 0;
                 lines++;
                 continue;
             }
-            width += size * (rune.Value >= 0x2E80 ? 1f : 0.55f);
+            if (element is "\r") continue;
+            width += size * (LineBreaker.IsWide(element) ? 1f : 0.55f);
         }
         return new Vector2(Math.Max(widest, width), lines * size * 1.2f);
     }

@@ -16,7 +16,7 @@ public static class EngineLoop
 
     public static MainThreadContext? Context { get; private set; }
 
-    /// <summary>The draw list of the last frame.</summary>
+    /// <summary>The draw list of the last frame; the same instance for as long as the frames draw the same commands.</summary>
     public static DrawList LastDrawList { get; private set; } = new();
 
     public static bool IsMainThread => Context?.IsMainThread ?? true;

@@ -10,9 +10,12 @@ public sealed class UIGraph : UIObject
     public Color LineColor { get; set; } = Color.Black;
     public float LineWidth { get; set; }
 
+    private FillRect? drawnFill;
+    private StrokeRect? drawnStroke;
+
     protected override void DrawContent(DrawList list, Rect area)
     {
-        if (Color.A > 0) list.Add(new FillRect(area, Color, CornerRadius));
-        if (LineWidth > 0) list.Add(new StrokeRect(area, LineColor, LineWidth, CornerRadius));
+        if (Color.A > 0) list.Add(CommandReuse.Fill(ref drawnFill, area, Color, CornerRadius));
+        if (LineWidth > 0) list.Add(CommandReuse.Stroke(ref drawnStroke, area, LineColor, LineWidth, CornerRadius));
     }
 }

@@ -12,11 +12,14 @@ public sealed class UIImage : UIObject
     public Color Color { get; set; } = Color.White;
     public float CornerRadius { get; set; }
 
+    private DrawImage? drawnImage;
+    private FillRect? drawnFill;
+
     protected override void DrawContent(DrawList list, Rect area)
     {
         if (Texture is not null)
-            list.Add(new DrawImage(Texture, new Rect(0, 0, Texture.Width, Texture.Height), area, Color));
+            list.Add(CommandReuse.Image(ref drawnImage, Texture, new Rect(0, 0, Texture.Width, Texture.Height), area, Color));
         else if (PackageItem is null && Color.A > 0)
-            list.Add(new FillRect(area, Color, CornerRadius));
+            list.Add(CommandReuse.Fill(ref drawnFill, area, Color, CornerRadius));
     }
 }

@@ -7,6 +7,7 @@ public sealed class UILoader : UIObject
 {
     private string url = "";
     private Texture? texture;
+    private DrawImage? drawn;
 
     public string Url
     {
@@ -26,6 +27,6 @@ public sealed class UILoader : UIObject
         var scale = Math.Min(area.Width / texture.Width, area.Height / texture.Height);
         var (width, height) = (texture.Width * scale, texture.Height * scale);
         var target = new Rect(area.X + (area.Width - width) / 2, area.Y + (area.Height - height) / 2, width, height);
-        list.Add(new DrawImage(texture, new Rect(0, 0, texture.Width, texture.Height), target, Color));
+        list.Add(CommandReuse.Image(ref drawn, texture, new Rect(0, 0, texture.Width, texture.Height), target, Color));
     }
 }

@@ -16,6 +16,7 @@ public class UIProgressBar : UIComponent
     private double value;
     private UIObject? bar;
     private UITextField? titleField;
+    private PushClip? drawnClip;
 
     public double Min { get; set; }
     public double Max { get; set; } = 100;
@@ -61,8 +62,8 @@ public class UIProgressBar : UIComponent
             return;
         }
         var full = new Rect(origin.X + child.X, origin.Y + child.Y, child.Width, child.Height);
-        list.Add(new PushClip(full with { Width = (float)(child.Width * FilledFraction) }));
+        list.Add(CommandReuse.Clip(ref drawnClip, full with { Width = (float)(child.Width * FilledFraction) }));
         child.Draw(list, origin);
-        list.Add(new PopClip());
+        list.Add(PopClip.Instance);
     }
 }

@@ -11,6 +11,8 @@ public enum VerticalAlign { Top, Middle, Bottom }
 public sealed class UITextField : UIObject
 {
     private string text = "";
+    private Layout laidOut;
+    private DrawText[] drawn = [];
 
     /// <summary>Never null: setting none stores "".</summary>
     public string Text
@@ -29,7 +31,18 @@ public sealed class UITextField : UIObject
     protected override void DrawContent(DrawList list, Rect area)
     {
         if (text.Length == 0) return;
-        var lines = Wrap ? TextLayout.Wrap(text, FontSize, area.Width) : text.Split('\n');
+        var layout = new Layout(text, FontSize, Color, Align, VerticalAlign, Wrap, Bold, area, TextMetrics.Measurer);
+        if (layout != laidOut)
+        {
+            laidOut = layout;
+            drawn = LayOut(area);
+        }
+        foreach (var line in drawn) list.Add(line);
+    }
+
+    private DrawText[] LayOut(Rect area)
+    {
+        var lines = LineBreaker.Lines(text, FontSize, Bold, Wrap ? area.Width : null);
         var lineHeight = TextMetrics.Measure("国", FontSize).Y;
         var blockHeight = lineHeight * lines.Count;
         var y = VerticalAlign switch
@@ -38,20 +51,26 @@ public sealed class UITextField : UIObject
             VerticalAlign.Bottom => area.Bottom - blockHeight,
             _ => area.Y,
         };
+        var commands = new List<DrawText>(lines.Count);
         foreach (var line in lines)
         {
             if (line.Length > 0)
             {
-                var width = TextMetrics.Measure(line, FontSize).X;
+                var width = TextMetrics.Measure(line, FontSize, Bold).X;
                 var x = Align switch
                 {
                     TextAlign.Center => area.X + (area.Width - width) / 2,
                     TextAlign.Right => area.Right - width,
                     _ => area.X,
                 };
-                list.Add(new DrawText(line, new Vector2(x, y), FontSize, Color, Bold));
+                commands.Add(new DrawText(line, new Vector2(x, y), FontSize, Color, Bold));
             }
             y += lineHeight;
         }
+        return [.. commands];
     }
+
+    /// <summary>Everything the drawn lines depend on.</summary>
+    private readonly record struct Layout(
+        string Text, float FontSize, Color Color, TextAlign Align, VerticalAlign VerticalAlign, bool Wrap, bool Bold, Rect Area, ITextMeasurer Measurer);
 }
