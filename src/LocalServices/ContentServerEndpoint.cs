@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Routing;
 namespace LocalServices;
 
 /// <summary>GET {root}/{fileName} serves one file of the package folder, or the fault set for that name.</summary>
-public static class ContentServerEndpoint
+internal static class ContentServerEndpoint
 {
     public static IEndpointRouteBuilder MapContentServer(this IEndpointRouteBuilder routes, string root, ContentServerSettings settings)
     {

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace LocalServices;
 
 /// <summary>How the content server answers one file name.</summary>
-public enum ContentFault
+internal enum ContentFault
 {
     None,
     /// <summary>Drops the connection without an answer.</summary>
@@ -35,9 +35,9 @@ public sealed class ContentServerSettings
     }
 
     /// <summary>Answers the next <paramref name="times"/> requests for <paramref name="fileName"/> with <paramref name="fault"/>.</summary>
-    public void SetFault(string fileName, ContentFault fault, int times = int.MaxValue) => faults[fileName] = (fault, times);
+    internal void SetFault(string fileName, ContentFault fault, int times = int.MaxValue) => faults[fileName] = (fault, times);
 
-    public void ClearFaults() => faults.Clear();
+    internal void ClearFaults() => faults.Clear();
 
     /// <summary>The fault for this request, used up by one.</summary>
     internal ContentFault TakeFault(string fileName)
@@ -51,12 +51,12 @@ public sealed class ContentServerSettings
     }
 
     /// <summary>How often a file name was asked for.</summary>
-    public int RequestCount(string fileName) => requests.GetValueOrDefault(fileName);
+    internal int RequestCount(string fileName) => requests.GetValueOrDefault(fileName);
 
     /// <summary>Every file name asked for so far, with its count.</summary>
-    public IReadOnlyDictionary<string, int> Requests => new Dictionary<string, int>(requests);
+    internal IReadOnlyDictionary<string, int> Requests => new Dictionary<string, int>(requests);
 
-    public void ClearRequests() => requests.Clear();
+    internal void ClearRequests() => requests.Clear();
 
     internal void CountRequest(string fileName) => requests.AddOrUpdate(fileName, 1, (_, n) => n + 1);
 }

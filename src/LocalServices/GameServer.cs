@@ -12,7 +12,7 @@ namespace LocalServices;
 /// The game server: a WebSocket endpoint that echoes every message in its own kind, and POST /game/control
 /// (action=refuse|accept|drop|close|send, with code and reason for close, text for send) for a person to steer it.
 /// </summary>
-public static class GameServer
+internal static class GameServer
 {
     public const string ControlPath = ServiceHost.GamePath + "/control";
 

@@ -7,7 +7,7 @@ namespace LocalServices;
 /// Steers the game server while the host runs, from any thread: refuse new connections, drop or close the open
 /// ones, or push a text message to them. A person reaches the same through POST /game/control.
 /// </summary>
-public sealed class GameServerControl
+internal sealed class GameServerControl
 {
     private const int MaxReasonBytes = 123;
 

@@ -5,7 +5,7 @@ using System.Security.Cryptography.X509Certificates;
 namespace LocalServices;
 
 /// <summary>Makes the loopback server's certificate: self-signed, for 127.0.0.1, ::1 and localhost, valid for a few days.</summary>
-public static class SelfSignedCertificate
+internal static class SelfSignedCertificate
 {
     public static X509Certificate2 Create()
     {

@@ -17,9 +17,9 @@ namespace LocalServices;
 /// </summary>
 public sealed class ServiceHost : IAsyncDisposable
 {
-    public const string ContentPath = "/cdn";
-    public const string GamePath = "/game";
-    public const string LoginPath = "/login";
+    internal const string ContentPath = "/cdn";
+    internal const string GamePath = "/game";
+    internal const string LoginPath = "/login";
 
     private readonly WebApplication app;
 
@@ -36,7 +36,7 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>The server certificate's public part, for clients to trust as a root.</summary>
     public X509Certificate2 Certificate { get; }
 
-    public int Port { get; }
+    internal int Port { get; }
 
     /// <summary>"127.0.0.1:PORT".</summary>
     public string HostAndPort => $"127.0.0.1:{Port}";
@@ -51,7 +51,7 @@ public sealed class ServiceHost : IAsyncDisposable
     public string GameServerUrl => $"wss://{HostAndPort}{GamePath}";
 
     /// <summary>The login address handed to the game.</summary>
-    public string LoginServerUrl => $"https://{HostAndPort}{LoginPath}";
+    internal string LoginServerUrl => $"https://{HostAndPort}{LoginPath}";
 
     public static async Task<ServiceHost> StartAsync(ServiceHostOptions? options = null, CancellationToken cancellation = default)
     {

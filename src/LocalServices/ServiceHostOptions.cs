@@ -4,11 +4,11 @@ namespace LocalServices;
 public sealed class ServiceHostOptions
 {
     /// <summary>The loopback port; 0 picks a free one at start.</summary>
-    public int Port { get; init; }
+    internal int Port { get; init; }
 
     public VersionCheckSettings VersionCheck { get; init; } = new();
 
-    public GameServerControl GameServer { get; init; } = new();
+    internal GameServerControl GameServer { get; init; } = new();
 
     public ContentServerSettings Content { get; init; } = new();
 }

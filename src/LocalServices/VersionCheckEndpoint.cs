@@ -8,7 +8,7 @@ using Microsoft.AspNetCore.Routing;
 namespace LocalServices;
 
 /// <summary>GET /version/check?packageName=&amp;version=&amp;t= answers the server record in the settings' mode.</summary>
-public static class VersionCheckEndpoint
+internal static class VersionCheckEndpoint
 {
     public const string Path = "/version/check";
 

@@ -12,21 +12,21 @@ public sealed class VersionCheckSettings
     }
 
     /// <summary>The stop message of <see cref="VersionCheckMode.Maintenance"/>.</summary>
-    public string StopMessage
+    internal string StopMessage
     {
         get => current.StopMessage;
         set => current = current with { StopMessage = value };
     }
 
     /// <summary>The code of <see cref="VersionCheckMode.OtherCode"/>.</summary>
-    public int Code
+    internal int Code
     {
         get => current.Code;
         set => current = current with { Code = value };
     }
 
     /// <summary>How long <see cref="VersionCheckMode.Delay"/> waits before answering.</summary>
-    public TimeSpan Delay
+    internal TimeSpan Delay
     {
         get => current.Delay;
         set => current = current with { Delay = value };

@@ -6,6 +6,16 @@ public class CodeRuntimeTests
 {
     private static byte[] ImageOf(Type type) => File.ReadAllBytes(type.Assembly.Location);
 
+    /// <summary>The same image with another module version id: a different build of the same assembly.</summary>
+    private static byte[] WithModuleVersion(byte[] image, Guid from, Guid to)
+    {
+        var copy = image.ToArray();
+        var at = copy.AsSpan().IndexOf(from.ToByteArray());
+        Assert.True(at >= 0);
+        to.ToByteArray().CopyTo(copy, at);
+        return copy;
+    }
+
     [Fact]
     public void Metadata_results_for_good_repeated_empty_and_broken_images()
     {
@@ -18,6 +28,18 @@ public class CodeRuntimeTests
             [MetadataLoadResult.OK, MetadataLoadResult.AlreadyLoaded, MetadataLoadResult.EmptyInput, MetadataLoadResult.EmptyInput, MetadataLoadResult.BadImage, MetadataLoadResult.BadImage],
             new[] { image, image, [], null, truncated, notAnImage }.Select(b => CodeRuntime.LoadSupplementaryMetadata(b, MetadataMode.SuperSet)));
         Assert.Equal(MetadataLoadResult.OK, CodeRuntime.LoadSupplementaryMetadata(ImageOf(typeof(FactAttribute)), MetadataMode.SuperSet));
+    }
+
+    [Fact]
+    public void Consistent_mode_takes_only_the_build_that_is_loaded_and_superset_mode_any_build()
+    {
+        CodeRuntime.ResetMetadata();
+        var loaded = ImageOf(typeof(CodeRuntime));
+        var otherBuild = WithModuleVersion(loaded, typeof(CodeRuntime).Assembly.ManifestModule.ModuleVersionId, Guid.NewGuid());
+
+        Assert.Equal(MetadataLoadResult.Inconsistent, CodeRuntime.LoadSupplementaryMetadata(otherBuild, MetadataMode.Consistent));
+        Assert.Equal(MetadataLoadResult.OK, CodeRuntime.LoadSupplementaryMetadata(loaded, MetadataMode.Consistent));
+        Assert.Equal(MetadataLoadResult.OK, CodeRuntime.LoadSupplementaryMetadata(otherBuild, MetadataMode.SuperSet));
     }
 
     [Fact]

@@ -62,10 +62,11 @@ public class HostModeTests(PackageFixture fixture)
     }
 
     [Theory]
-    [InlineData(ContentFault.ServerError)]
-    [InlineData(ContentFault.Refuse)]
-    public void A_version_request_that_fails_on_both_addresses_is_a_failed_operation(ContentFault fault)
+    [InlineData(nameof(ContentFault.ServerError))]
+    [InlineData(nameof(ContentFault.Refuse))]
+    public void A_version_request_that_fails_on_both_addresses_is_a_failed_operation(string faultName)
     {
+        var fault = Enum.Parse<ContentFault>(faultName);
         using var run = new PackageRun(fixture);
         fixture.Content.SetFault(VersionFile, fault);
         run.InitializeHost();
@@ -146,11 +147,12 @@ public class HostModeTests(PackageFixture fixture)
     }
 
     [Theory]
-    [InlineData(ContentFault.WrongBytes, "SHA-256 does not match")]
-    [InlineData(ContentFault.CutShort, "")]
-    [InlineData(ContentFault.ServerError, "HTTP 500")]
-    public void A_bundle_that_arrives_wrong_is_never_cached_and_each_file_gets_one_plus_retries_attempts(ContentFault fault, string reason)
+    [InlineData(nameof(ContentFault.WrongBytes), "SHA-256 does not match")]
+    [InlineData(nameof(ContentFault.CutShort), "")]
+    [InlineData(nameof(ContentFault.ServerError), "HTTP 500")]
+    public void A_bundle_that_arrives_wrong_is_never_cached_and_each_file_gets_one_plus_retries_attempts(string faultName, string reason)
     {
+        var fault = Enum.Parse<ContentFault>(faultName);
         using var run = new PackageRun(fixture);
         run.StartHost();
         var bundle = fixture.BundleOf(PackageFixture.BigPath);

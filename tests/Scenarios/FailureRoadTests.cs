@@ -29,11 +29,12 @@ public class FailureRoadTests(StartupFixture fixture)
     }
 
     [Theory]
-    [InlineData(ContentFault.Refuse)]
-    [InlineData(ContentFault.ServerError)]
-    [InlineData(ContentFault.WrongBytes)]
-    public void A_code_bundle_the_content_server_will_not_give_logs_its_error_and_creates_no_root_object(ContentFault fault)
+    [InlineData(nameof(ContentFault.Refuse))]
+    [InlineData(nameof(ContentFault.ServerError))]
+    [InlineData(nameof(ContentFault.WrongBytes))]
+    public void A_code_bundle_the_content_server_will_not_give_logs_its_error_and_creates_no_root_object(string faultName)
     {
+        var fault = Enum.Parse<ContentFault>(faultName);
         var codeBundle = fixture.BundleOf(StartupFixture.CodePackagePath);
         using var run = new StartupRun(fixture);
         fixture.Content.SetFault(codeBundle, fault);

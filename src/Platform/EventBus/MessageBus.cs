@@ -18,10 +18,10 @@ public static class MessageBus
     private static readonly object RegistryLock = new();
     private static readonly Dictionary<Type, Registration[]> Listeners = [];
 
-    public static void AddListener<T>(Action<IEventMessage> handler) where T : IEventMessage =>
+    internal static void AddListener<T>(Action<IEventMessage> handler) where T : IEventMessage =>
         AddListener(typeof(T), handler);
 
-    public static void AddListener(Type messageType, Action<IEventMessage> handler)
+    internal static void AddListener(Type messageType, Action<IEventMessage> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         if (!typeof(IEventMessage).IsAssignableFrom(messageType))
@@ -34,10 +34,10 @@ public static class MessageBus
     }
 
     /// <summary>Removes the earliest registration of this handler for the class; false when there is none.</summary>
-    public static bool RemoveListener<T>(Action<IEventMessage> handler) where T : IEventMessage =>
+    internal static bool RemoveListener<T>(Action<IEventMessage> handler) where T : IEventMessage =>
         RemoveListener(typeof(T), handler);
 
-    public static bool RemoveListener(Type messageType, Action<IEventMessage> handler)
+    internal static bool RemoveListener(Type messageType, Action<IEventMessage> handler)
     {
         lock (RegistryLock)
         {

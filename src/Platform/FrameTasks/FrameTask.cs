@@ -19,7 +19,7 @@ public static class FrameTask
     }
 
     /// <summary>Waits whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
-    public static async Task Delay(float seconds, CancellationToken cancellation = default)
+    internal static async Task Delay(float seconds, CancellationToken cancellation = default)
     {
         var waited = 0f;
         do

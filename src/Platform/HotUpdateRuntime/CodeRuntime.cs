@@ -12,12 +12,14 @@ public static class CodeRuntime
 
     /// <summary>
     /// Registers supplementary metadata for a compiled assembly. The bytes must be a well-formed assembly image;
-    /// an image already registered (same module version id) is refused.
+    /// in <see cref="MetadataMode.Consistent"/> mode it must also be the very build of an assembly loaded in the
+    /// process. An image already registered (same module version id) is refused.
     /// </summary>
     public static MetadataLoadResult LoadSupplementaryMetadata(byte[]? image, MetadataMode mode)
     {
         if (image is null || image.Length == 0) return MetadataLoadResult.EmptyInput;
         if (!TryReadIdentity(image, out var moduleVersion, out var name)) return MetadataLoadResult.BadImage;
+        if (mode == MetadataMode.Consistent && !IsLoadedBuild(name, moduleVersion)) return MetadataLoadResult.Inconsistent;
         return LoadedMetadata.TryAdd(moduleVersion, name) ? MetadataLoadResult.OK : MetadataLoadResult.AlreadyLoaded;
     }
 
@@ -30,6 +32,9 @@ public static class CodeRuntime
 
     /// <summary>Forgets the registered metadata; the process keeps loaded code.</summary>
     internal static void ResetMetadata() => LoadedMetadata.Clear();
+
+    private static bool IsLoadedBuild(string name, Guid moduleVersion) =>
+        AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == name && a.ManifestModule.ModuleVersionId == moduleVersion);
 
     private static bool TryReadIdentity(byte[] image, out Guid moduleVersion, out string name)
     {

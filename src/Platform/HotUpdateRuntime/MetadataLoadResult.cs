@@ -15,4 +15,6 @@ public enum MetadataLoadResult
     EmptyInput = 1,
     BadImage = 2,
     AlreadyLoaded = 3,
+    /// <summary>Consistent mode: no assembly of the image's name and build is loaded in the process.</summary>
+    Inconsistent = 4,
 }

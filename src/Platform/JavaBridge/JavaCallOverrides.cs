@@ -6,7 +6,7 @@ namespace JavaBridge;
 /// Replaces what a Java method does, for tests: the handler gets the Java-side arguments and returns the
 /// Java result, or throws to make the call fail. The method must still exist with the arguments' kinds.
 /// </summary>
-public static class JavaCallOverrides
+internal static class JavaCallOverrides
 {
     private static readonly ConcurrentDictionary<(string ClassName, string Method), Func<object?[], object?>> Handlers = new();
 

@@ -2,10 +2,10 @@ using System.Collections.Concurrent;
 
 namespace JavaBridge;
 
-public enum JavaCallKind { Construct, Static, Instance, Proxy }
+internal enum JavaCallKind { Construct, Static, Instance, Proxy }
 
 /// <summary>One call across the bridge: into Java (construct, static, instance) or from Java into a proxy.</summary>
-public sealed record JavaCallRecord(
+internal sealed record JavaCallRecord(
     JavaCallKind Kind,
     string ClassName,
     string Method,
@@ -18,7 +18,7 @@ public sealed record JavaCallRecord(
 }
 
 /// <summary>Keeps every call across the bridge made while it lives, in order; nothing is kept without one.</summary>
-public sealed class JavaCallRecorder : IDisposable
+internal sealed class JavaCallRecorder : IDisposable
 {
     private static readonly object RecordersLock = new();
     private static JavaCallRecorder[] recorders = [];

@@ -11,7 +11,7 @@ public sealed class JavaClass
         implementation = JavaClassRegistry.Find(className);
     }
 
-    public string ClassName { get; }
+    internal string ClassName { get; }
 
     public void CallStatic(string method, params object?[] args) =>
         JavaRuntime.Invoke(JavaCallKind.Static, ClassName, implementation, null, method, args);

@@ -13,9 +13,9 @@ public static class JavaClassRegistry
 
     public static void Register(string className, Type implementation) => Classes[className] = implementation;
 
-    public static bool Unregister(string className) => Classes.TryRemove(className, out _);
+    internal static bool Unregister(string className) => Classes.TryRemove(className, out _);
 
-    public static bool IsRegistered(string className) => Classes.ContainsKey(className);
+    internal static bool IsRegistered(string className) => Classes.ContainsKey(className);
 
     internal static Type Find(string className) =>
         Classes.TryGetValue(className, out var type)

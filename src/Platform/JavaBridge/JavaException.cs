@@ -5,5 +5,5 @@ public sealed class JavaException : Exception
 {
     public JavaException(string message) : base(message) { }
 
-    public JavaException(string message, Exception inner) : base(message, inner) { }
+    internal JavaException(string message, Exception inner) : base(message, inner) { }
 }

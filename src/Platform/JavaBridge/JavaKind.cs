@@ -1,9 +1,9 @@
 namespace JavaBridge;
 
 /// <summary>The kinds a value keeps when it crosses the bridge.</summary>
-public enum JavaKind { Null, String, Boolean, Int, Long, Double, Object, Proxy }
+internal enum JavaKind { Null, String, Boolean, Int, Long, Double, Object, Proxy }
 
-public static class JavaKinds
+internal static class JavaKinds
 {
     /// <summary>The kind of a value handed to the bridge; anything else is refused as on a phone.</summary>
     public static JavaKind Of(object? value) => value switch

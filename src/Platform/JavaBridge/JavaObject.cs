@@ -12,29 +12,32 @@ public sealed class JavaObject : IDisposable
         instance = JavaRuntime.Construct(className, args);
     }
 
-    internal JavaObject(string className, object instance)
+    private JavaObject(string className, object instance)
     {
         ClassName = className;
         this.instance = instance;
     }
 
-    public string ClassName { get; }
+    /// <summary>A reference to an object the Java side handed back.</summary>
+    internal static JavaObject Wrap(string className, object instance) => new(className, instance);
 
-    public bool IsReleased => instance is null;
+    internal string ClassName { get; }
+
+    internal bool IsReleased => instance is null;
 
     /// <summary>The Java-side object; for the Java side only.</summary>
-    public object Instance => instance ?? throw new JavaException($"java.lang.IllegalStateException: {ClassName} reference was released");
+    internal object Instance => instance ?? throw new JavaException($"java.lang.IllegalStateException: {ClassName} reference was released");
 
     public void Call(string method, params object?[] args) =>
         JavaRuntime.Invoke(JavaCallKind.Instance, ClassName, Instance.GetType(), Instance, method, args);
 
-    public T Call<T>(string method, params object?[] args) =>
+    internal T Call<T>(string method, params object?[] args) =>
         JavaRuntime.Convert<T>(JavaRuntime.Invoke(JavaCallKind.Instance, ClassName, Instance.GetType(), Instance, method, args), ClassName, method);
 
     public void CallStatic(string method, params object?[] args) =>
         JavaRuntime.Invoke(JavaCallKind.Static, ClassName, Instance.GetType(), null, method, args);
 
-    public T CallStatic<T>(string method, params object?[] args) =>
+    internal T CallStatic<T>(string method, params object?[] args) =>
         JavaRuntime.Convert<T>(JavaRuntime.Invoke(JavaCallKind.Static, ClassName, Instance.GetType(), null, method, args), ClassName, method);
 
     public void Dispose() => instance = null;

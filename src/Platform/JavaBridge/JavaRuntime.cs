@@ -48,7 +48,7 @@ internal static class JavaRuntime
     public static T Convert<T>(object? result, string className, string method)
     {
         if (typeof(T) == typeof(JavaObject) && result is not null and not JavaObject)
-            return (T)(object)new JavaObject(JavaClassRegistry.NameOf(result.GetType()), result);
+            return (T)(object)JavaObject.Wrap(JavaClassRegistry.NameOf(result.GetType()), result);
         if (result is T typed) return typed;
         if (result is null && !typeof(T).IsValueType) return default!;
         throw new JavaException($"java.lang.NoSuchMethodError: {className}.{method} does not return {typeof(T).Name}");
@@ -60,7 +60,7 @@ internal static class JavaRuntime
     private static object? ToShellSide(object? value) =>
         value is null or string or bool or int or long or double or JavaProxy
             ? value
-            : new JavaObject(JavaClassRegistry.NameOf(value.GetType()), value);
+            : JavaObject.Wrap(JavaClassRegistry.NameOf(value.GetType()), value);
 
     private static JavaKind[] KindsOf(object?[] javaArgs) => javaArgs.Select(JavaSideKind).ToArray();
 

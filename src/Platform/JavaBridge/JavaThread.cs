@@ -7,7 +7,7 @@ public static class JavaThread
 {
     [ThreadStatic] private static bool isJavaThread;
 
-    public static bool IsCurrent => isJavaThread;
+    internal static bool IsCurrent => isJavaThread;
 
     /// <summary>Starts a background Java thread; a failure escaping its body is logged and ends only that thread.</summary>
     public static Thread Start(string name, Action body)

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace JavaSide;
 
 /// <summary>The platform's JSON object: ordered keys, each value with its Java kind.</summary>
-public sealed class JSONObject
+internal sealed class JSONObject
 {
     public const string ClassName = "org.json.JSONObject";
 

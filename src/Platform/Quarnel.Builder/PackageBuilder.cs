@@ -32,7 +32,7 @@ public sealed record PackageBuildResult(PackageManifest Manifest, string Manifes
 public static class PackageBuilder
 {
     /// <summary>The type name the built-in file list is stored under (the shell defines that data asset).</summary>
-    public const string BuiltInListTypeName = "BuildinFileManifest";
+    internal const string BuiltInListTypeName = "BuildinFileManifest";
 
     public static PackageBuildResult Build(PackageBuildRequest request)
     {
@@ -89,7 +89,7 @@ public static class PackageBuilder
     }
 
     /// <summary>The asset kind a content file is loaded as, by its extension.</summary>
-    public static AssetKind KindOf(string assetPath)
+    internal static AssetKind KindOf(string assetPath)
     {
         var lower = assetPath.ToLowerInvariant();
         if (lower.EndsWith(".prefab", StringComparison.Ordinal)) return AssetKind.Prefab;

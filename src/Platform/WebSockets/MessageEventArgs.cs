@@ -1,9 +1,15 @@
 namespace WebSockets;
 
 /// <summary>One whole received message; a text message arrives as its UTF-8 bytes.</summary>
-public sealed class MessageEventArgs(byte[] rawData, bool isText) : EventArgs
+public sealed class MessageEventArgs : EventArgs
 {
-    public byte[] RawData { get; } = rawData;
+    internal MessageEventArgs(byte[] rawData, bool isText)
+    {
+        RawData = rawData;
+        IsText = isText;
+    }
 
-    public bool IsText { get; } = isText;
+    public byte[] RawData { get; }
+
+    internal bool IsText { get; }
 }

@@ -1,9 +1,15 @@
 namespace WebSockets;
 
 /// <summary>A failed connect or a broken connection.</summary>
-public sealed class SocketErrorEventArgs(string message, Exception? exception) : EventArgs
+public sealed class SocketErrorEventArgs : EventArgs
 {
-    public string Message { get; } = message;
+    internal SocketErrorEventArgs(string message, Exception? exception)
+    {
+        Message = message;
+        Exception = exception;
+    }
 
-    public Exception? Exception { get; } = exception;
+    public string Message { get; }
+
+    internal Exception? Exception { get; }
 }

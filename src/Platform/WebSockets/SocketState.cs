@@ -1,7 +1,7 @@
 namespace WebSockets;
 
 /// <summary>Where a socket is in its one life: made, connecting, open, closing, closed.</summary>
-public enum SocketState
+internal enum SocketState
 {
     New,
     Connecting,

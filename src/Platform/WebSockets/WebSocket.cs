@@ -12,7 +12,7 @@ namespace WebSockets;
 public sealed class WebSocket : IWebSocket
 {
     /// <summary>The largest message accepted; a longer one breaks the connection.</summary>
-    public const int MaxMessageBytes = 16 * 1024 * 1024;
+    internal const int MaxMessageBytes = 16 * 1024 * 1024;
 
     private const int ReceiveBufferBytes = 16 * 1024;
     private static readonly TimeSpan CloseHandshakeTimeout = TimeSpan.FromSeconds(5);
@@ -38,9 +38,9 @@ public sealed class WebSocket : IWebSocket
     public event EventHandler<SocketErrorEventArgs>? OnError;
     public event EventHandler<CloseEventArgs>? OnClose;
 
-    public Uri Url { get; }
+    internal Uri Url { get; }
 
-    public SocketState ReadyState
+    internal SocketState ReadyState
     {
         get { lock (gate) return state; }
     }

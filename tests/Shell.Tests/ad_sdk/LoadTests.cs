@@ -72,10 +72,11 @@ public sealed class LoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ListenerTiming.InsideCall)]
-    [InlineData(ListenerTiming.Twice)]
-    public void A_listener_called_early_or_twice_still_gives_exactly_one_ad_and_leaves_no_entry(ListenerTiming timing)
+    [InlineData(nameof(ListenerTiming.InsideCall))]
+    [InlineData(nameof(ListenerTiming.Twice))]
+    public void A_listener_called_early_or_twice_still_gives_exactly_one_ad_and_leaves_no_entry(string timingName)
     {
+        var timing = Enum.Parse<ListenerTiming>(timingName);
         VelmoSettings.Timing = timing;
         var outcomes = Settle(StartLoad(AdSdkHarness.Request()));
 

@@ -47,10 +47,11 @@ public class StartupTests(AssetsFixture fixture)
     }
 
     [Theory]
-    [InlineData(ContentFault.ServerError)]
-    [InlineData(ContentFault.Refuse)]
-    public void A_main_address_that_fails_once_is_followed_by_the_fallback(ContentFault fault)
+    [InlineData(nameof(ContentFault.ServerError))]
+    [InlineData(nameof(ContentFault.Refuse))]
+    public void A_main_address_that_fails_once_is_followed_by_the_fallback(string faultName)
     {
+        var fault = Enum.Parse<ContentFault>(faultName);
         using var run = new AssetsRun(fixture);
         fixture.Content.SetFault(VersionFile, fault, times: 1);
         fixture.Content.SetFault(ManifestFile, fault, times: 1);

@@ -6,7 +6,7 @@ namespace JavaSide.GameModules;
 /// The desktop stand-in of the game's own ad module, "com.tarvok.pelmaroth.AdModule". It keeps the last listener
 /// given to Init and answers loads and shows through it on Java threads of its own.
 /// </summary>
-public sealed class AdModule
+internal sealed class AdModule
 {
     public const string ClassName = "com.tarvok.pelmaroth.AdModule";
     public const string ListenerInterface = "com.tarvok.pelmaroth.IAdListener";

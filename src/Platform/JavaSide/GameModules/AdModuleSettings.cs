@@ -1,7 +1,7 @@
 namespace JavaSide.GameModules;
 
 /// <summary>How the desktop game ad module answers; tests script it.</summary>
-public static class AdModuleSettings
+internal static class AdModuleSettings
 {
     public static TimeSpan Delay { get; set; } = TimeSpan.FromMilliseconds(200);
 

@@ -3,7 +3,7 @@ using JavaBridge;
 namespace JavaSide.GameModules;
 
 /// <summary>When a module calls its listener back after a call.</summary>
-public enum AnswerTiming
+internal enum AnswerTiming
 {
     /// <summary>Once, on a Java thread of its own, after the module's delay.</summary>
     Later,

@@ -8,7 +8,7 @@ namespace JavaSide.GameModules;
 /// The payment module's confirm sheet: a dimmed screen with the order and two buttons. A button counts as
 /// clicked when the pointer is pressed and released inside it; the sheet then closes and reports the choice.
 /// </summary>
-public sealed class PayConfirmSheet : ScriptComponent, IDrawable
+internal sealed class PayConfirmSheet : ScriptComponent, IDrawable
 {
     public const string ObjectName = "QuickPayConfirmSheet";
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace JavaSide.GameModules;
 
 /// <summary>The parts of a payment order that the desktop module checks and shows.</summary>
-public sealed record PaymentOrder(string ProductOrderId, string Subject, decimal Amount, int Count)
+internal sealed record PaymentOrder(string ProductOrderId, string Subject, decimal Amount, int Count)
 {
     /// <summary>Reads an order JSON text; on failure <paramref name="error"/> says what is wrong.</summary>
     public static PaymentOrder? TryRead(string? json, out string error)

@@ -8,7 +8,7 @@ namespace JavaSide.GameModules;
 /// to Init, judges each order's JSON and answers on a Java thread: onPaySuccess for a well-formed order,
 /// onPayError with a message otherwise. With the confirm sheet on, the person confirms or cancels in the window.
 /// </summary>
-public sealed class QuickPayModule
+internal sealed class QuickPayModule
 {
     public const string ClassName = "com.quick.pay.QuickPayManager";
     public const string ListenerInterface = "com.quick.pay.IListener";

@@ -9,7 +9,7 @@ namespace JavaSide.Velmo;
 /// The desktop Java side of the ad SDK, "com.kestravon.velmo.KestravonVelmoBridge". Loads answer through the
 /// load listener; a shown ad opens an overlay and reports its events by send-message to the receiver object.
 /// </summary>
-public sealed class KestravonVelmoBridge
+internal sealed class KestravonVelmoBridge
 {
     public const string ClassName = "com.kestravon.velmo.KestravonVelmoBridge";
     public const string LoadListenerInterface = ClassName + "$LoadListener";

@@ -1,6 +1,6 @@
 namespace JavaSide.Velmo;
 
-public enum VelmoAdKind { RewardVideo, Interstitial, Banner, Splash }
+internal enum VelmoAdKind { RewardVideo, Interstitial, Banner, Splash }
 
 /// <summary>One ad the desktop SDK has loaded.</summary>
 internal sealed class VelmoAd(string id, VelmoAdKind kind, long spaceId, string rewardName, int rewardAmount)

@@ -1,7 +1,7 @@
 namespace JavaSide.Velmo;
 
 /// <summary>When the load listener hears back from a load call.</summary>
-public enum ListenerTiming
+internal enum ListenerTiming
 {
     /// <summary>Once, on a Java thread of its own, after <see cref="VelmoSettings.LoadDelay"/>.</summary>
     Later,
@@ -15,22 +15,22 @@ public enum ListenerTiming
 /// <summary>How the desktop ad SDK behaves; tests script it, the player tunes it.</summary>
 public static class VelmoSettings
 {
-    public static TimeSpan LoadDelay { get; set; } = TimeSpan.FromMilliseconds(200);
+    internal static TimeSpan LoadDelay { get; set; } = TimeSpan.FromMilliseconds(200);
 
-    public static ListenerTiming Timing { get; set; } = ListenerTiming.Later;
+    internal static ListenerTiming Timing { get; set; } = ListenerTiming.Later;
 
     /// <summary>When set, every load answers onError with this code and message instead of loading.</summary>
-    public static (string? Code, string? Message)? LoadError { get; set; }
+    internal static (string? Code, string? Message)? LoadError { get; set; }
 
     /// <summary>The countdown of a shown ad, in frame seconds.</summary>
-    public static float AdSeconds { get; set; } = 5f;
+    internal static float AdSeconds { get; set; } = 5f;
 
     /// <summary>A shown ad closes by itself when its countdown ends (headless runs); else its close button closes it.</summary>
     public static bool CloseByItself { get; set; } = true;
 
-    public static string SdkVersion { get; set; } = "velmo-desktop-1.0.0";
+    internal static string SdkVersion { get; set; } = "velmo-desktop-1.0.0";
 
-    public static void Reset()
+    internal static void Reset()
     {
         LoadDelay = TimeSpan.FromMilliseconds(200);
         Timing = ListenerTiming.Later;

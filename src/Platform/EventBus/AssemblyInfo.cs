@@ -1,4 +1,0 @@
-using System.Runtime.CompilerServices;
-
-[assembly: InternalsVisibleTo("EventBus.Tests")]
-[assembly: InternalsVisibleTo("Shell.Tests")]
