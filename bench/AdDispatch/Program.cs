@@ -52,11 +52,7 @@ static TimeSpan BareQueue()
 
 static TimeSpan ThroughSdk(bool withContext)
 {
-    KestravonAdSdk.ResetForTests();
-    var context = SynchronizationContext.Current;
-    if (!withContext) SynchronizationContext.SetSynchronizationContext(null);
-    KestravonAdSdk.CaptureForTests();
-    SynchronizationContext.SetSynchronizationContext(context);
+    Reboot(withContext);
 
     var done = 0;
     Action count = () => done++;
@@ -66,6 +62,18 @@ static TimeSpan ThroughSdk(bool withContext)
     clock.Stop();
     foreach (var worker in workers) worker.Join();
     return clock.Elapsed;
+}
+
+// A fresh engine and SDK; the boot runs the SDK's start-up capture, with or without the main-thread context current.
+static void Reboot(bool withContext)
+{
+    EngineLoop.Shutdown();
+    EngineLoop.Initialize();
+    KestravonAdSdk.ResetForTests();
+    var context = SynchronizationContext.Current;
+    if (!withContext) SynchronizationContext.SetSynchronizationContext(null);
+    EngineLoop.Boot(() => { }, [typeof(KestravonAdSdk).Assembly]);
+    SynchronizationContext.SetSynchronizationContext(context);
 }
 
 static Thread[] StartWorkers(Action dispatch) =>

@@ -19,7 +19,7 @@ public class CodeRuntimeTests
     [Fact]
     public void Metadata_results_for_good_repeated_empty_and_broken_images()
     {
-        CodeRuntime.ResetMetadata();
+        CodeRuntime.ResetForTests();
         var image = ImageOf(typeof(CodeRuntime));
         var truncated = image[..(image.Length / 3)];
         var notAnImage = "MZ but nothing more"u8.ToArray();
@@ -33,7 +33,7 @@ public class CodeRuntimeTests
     [Fact]
     public void Consistent_mode_takes_only_the_build_that_is_loaded_and_superset_mode_any_build()
     {
-        CodeRuntime.ResetMetadata();
+        CodeRuntime.ResetForTests();
         var loaded = ImageOf(typeof(CodeRuntime));
         var otherBuild = WithModuleVersion(loaded, typeof(CodeRuntime).Assembly.ManifestModule.ModuleVersionId, Guid.NewGuid());
 

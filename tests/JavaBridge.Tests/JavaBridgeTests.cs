@@ -48,7 +48,7 @@ public sealed class JavaBridgeTests : IDisposable
     public void Dispose()
     {
         JavaClassRegistry.Unregister(ClassName);
-        JavaCallOverrides.Clear();
+        JavaCallOverrides.ResetForTests();
     }
 
     [Theory]

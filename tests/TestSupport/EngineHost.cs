@@ -15,9 +15,13 @@ public sealed class EngineHost : IDisposable
 
     private readonly BlockingCollection<Action> work = new();
     private readonly Thread thread;
+    private readonly bool freshWorld;
 
-    public EngineHost()
+    public EngineHost() : this(freshWorld: false) { }
+
+    private EngineHost(bool freshWorld)
     {
+        this.freshWorld = freshWorld;
         Clock.Reset();
         Application.Platform = RuntimePlatform.Desktop;
         Application.TargetFrameRate = -1;
@@ -26,7 +30,14 @@ public sealed class EngineHost : IDisposable
         thread = new Thread(Loop) { IsBackground = true, Name = "engine main" };
         thread.Start();
         Run(EngineLoop.Initialize);
+        if (freshWorld) Run(StandInState.Reset);
     }
+
+    /// <summary>
+    /// A host on a fresh world: the process-wide state of the stand-ins (event bus, UI packages, Java bridge,
+    /// desktop Java side) and of the shell's ad SDK and bridges is reset now, and again when the host is disposed.
+    /// </summary>
+    public static EngineHost WithFreshWorld() => new(freshWorld: true);
 
     public LogRecorder Log { get; }
 
@@ -50,6 +61,18 @@ public sealed class EngineHost : IDisposable
         try { return done.Task.GetAwaiter().GetResult(); }
         catch (Exception e) { ExceptionDispatchInfo.Capture(e).Throw(); throw; }
     }
+
+    /// <summary>
+    /// Runs the shell's start-up hooks as the player's boot does, without a first scene; without the main-thread
+    /// context current, the hooks see a thread that has none.
+    /// </summary>
+    public void Boot(bool withMainThreadContext = true) => Run(() =>
+    {
+        var context = SynchronizationContext.Current;
+        if (!withMainThreadContext) SynchronizationContext.SetSynchronizationContext(null);
+        try { EngineLoop.Boot(() => { }, [typeof(Enter).Assembly]); }
+        finally { SynchronizationContext.SetSynchronizationContext(context); }
+    });
 
     public void Frames(int count, float deltaTime = FrameSeconds) => Run(() =>
     {
@@ -85,6 +108,7 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose()
     {
+        if (freshWorld) Run(StandInState.Reset);
         Run(EngineLoop.Shutdown);
         work.CompleteAdding();
         thread.Join();

@@ -66,6 +66,16 @@ public static class MessageBus
         }
     }
 
+    /// <summary>Forgets every listener.</summary>
+    internal static void ResetForTests()
+    {
+        lock (RegistryLock)
+        {
+            foreach (var registration in Listeners.Values.SelectMany(r => r)) registration.Removed = true;
+            Listeners.Clear();
+        }
+    }
+
     /// <summary>The number of listeners registered for a class.</summary>
     internal static int ListenerCount<T>() where T : IEventMessage
     {

@@ -31,7 +31,7 @@ public static class CodeRuntime
     }
 
     /// <summary>Forgets the registered metadata; the process keeps loaded code.</summary>
-    internal static void ResetMetadata() => LoadedMetadata.Clear();
+    internal static void ResetForTests() => LoadedMetadata.Clear();
 
     private static bool IsLoadedBuild(string name, Guid moduleVersion) =>
         AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == name && a.ManifestModule.ModuleVersionId == moduleVersion);

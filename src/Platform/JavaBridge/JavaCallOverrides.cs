@@ -26,7 +26,7 @@ internal static class JavaCallOverrides
     public static IDisposable Return(string className, string method, object? value) =>
         Set(className, method, _ => value);
 
-    public static void Clear() => Handlers.Clear();
+    public static void ResetForTests() => Handlers.Clear();
 
     internal static Func<object?[], object?>? Find(string className, string method) =>
         Handlers.IsEmpty ? null : Handlers.GetValueOrDefault((className, method));

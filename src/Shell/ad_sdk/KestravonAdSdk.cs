@@ -145,9 +145,6 @@ public static class KestravonAdSdk
         Volatile.Write(ref velmoThreadId, 0);
     }
 
-    /// <summary>Runs the start-up capture on the calling thread, as the engine does at boot.</summary>
-    internal static void CaptureForTests() => CaptureVelmoSynchronizationContext();
-
     /// <summary>The hidden per-frame pump: runs the queued actions on the main thread.</summary>
     private sealed class VelmoThreadPump : ScriptComponent
     {

@@ -21,5 +21,5 @@ public class AndroidAdManager
 
     public static void ShowAd() => BridgeClass.CallStatic("showRewardVideoAd");
 
-    internal static void ResetForTesting() => _AdManager = null;
+    internal static void ResetForTests() => _AdManager = null;
 }

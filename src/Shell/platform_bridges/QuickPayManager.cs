@@ -25,5 +25,5 @@ public class QuickPayManager
         BridgeClass.CallStatic("PayOrder", json);
     }
 
-    internal static void ResetForTesting() => _quickPayManager = null;
+    internal static void ResetForTests() => _quickPayManager = null;
 }

@@ -30,5 +30,5 @@ public class RewardAdSDK
     /// <summary>The service, or null before a successful start-up.</summary>
     public static RewardAdService? RewardAdService() => rewardAdService;
 
-    internal static void ResetForTesting() => rewardAdService = null;
+    internal static void ResetForTests() => rewardAdService = null;
 }

@@ -1,6 +1,5 @@
 using Engine;
 using JavaBridge;
-using JavaSide;
 using JavaSide.Velmo;
 using Kestravon.Ad;
 using TestSupport;
@@ -17,20 +16,10 @@ internal sealed class AdSdkHarness : IDisposable
 
     public AdSdkHarness(bool withContext = true, bool capture = true)
     {
-        DesktopJavaClasses.RegisterAll();
-        KestravonVelmoBridge.ResetForTests();
+        Host = EngineHost.WithFreshWorld();
         VelmoSettings.LoadDelay = TimeSpan.FromMilliseconds(20);
-        Host = new EngineHost();
-        Host.Run(ResetSdk);
         Calls = new JavaCallRecorder();
-        if (!capture) return;
-        Host.Run(() =>
-        {
-            var context = SynchronizationContext.Current;
-            if (!withContext) SynchronizationContext.SetSynchronizationContext(null);
-            KestravonAdSdk.CaptureForTests();
-            SynchronizationContext.SetSynchronizationContext(context);
-        });
+        if (capture) Host.Boot(withContext);
     }
 
     public EngineHost Host { get; }
@@ -65,18 +54,6 @@ internal sealed class AdSdkHarness : IDisposable
     public void Dispose()
     {
         Calls.Dispose();
-        JavaCallOverrides.Clear();
-        Host.Run(ResetSdk);
         Host.Dispose();
-        KestravonVelmoBridge.ResetForTests();
-        DesktopJavaClasses.RegisterAll();
-    }
-
-    private static void ResetSdk()
-    {
-        KestravonAdSdk.ResetForTests();
-        KestravonAdEventRouter.ResetForTests();
-        KestravonAdManager.Clear();
-        AndroidBridge.ResetForTests();
     }
 }

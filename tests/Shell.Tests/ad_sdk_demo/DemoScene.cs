@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Engine;
 using Engine.UI;
-using JavaBridge;
-using JavaSide;
 using JavaSide.Velmo;
 using Kestravon.Ad;
 using Kestravon.Ad.Samples;
@@ -23,17 +21,11 @@ internal sealed class DemoScene : IDisposable
     {
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
-        Host = new EngineHost();
+        Host = EngineHost.WithFreshWorld();
         Clock.Set(() => Now);
-        DesktopJavaClasses.RegisterAll();
-        JavaCallOverrides.Clear();
-        KestravonVelmoBridge.ResetForTests();
         VelmoSettings.LoadDelay = TimeSpan.Zero;
         VelmoSettings.AdSeconds = 0.05f;
-        KestravonAdSdk.ResetForTests();
-        KestravonAdEventRouter.ResetForTests();
-        KestravonAdManager.Clear();
-        Host.Run(KestravonAdSdk.CaptureForTests);
+        Host.Boot();
         if (withController) Controller = Host.Run(() => new SceneObject("Demo").AddComponent<KestravonDemoController>());
     }
 
@@ -114,11 +106,6 @@ internal sealed class DemoScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        JavaCallOverrides.Clear();
-        KestravonVelmoBridge.ResetForTests();
-        KestravonAdSdk.ResetForTests();
-        KestravonAdEventRouter.ResetForTests();
-        KestravonAdManager.Clear();
         Screen.Width = Screen.LogicalWidth;
         Screen.Height = Screen.LogicalHeight;
     }

@@ -7,13 +7,12 @@ public class StreamingAssetsHelperTests : IDisposable
 {
     private readonly string previousResources = Resources.Root;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "builtin-list-" + Guid.NewGuid().ToString("N")[..8]);
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = EngineHost.WithFreshWorld();
 
     public StreamingAssetsHelperTests()
     {
         Directory.CreateDirectory(folder);
         Resources.Root = folder;
-        StreamingAssetsHelper.ResetForTests();
     }
 
     private void WriteList(params string[] files) => File.WriteAllText(Path.Combine(folder, "BuildinFileManifest.json"),
@@ -51,7 +50,6 @@ public class StreamingAssetsHelperTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        StreamingAssetsHelper.ResetForTests();
         Resources.Root = previousResources;
         Directory.Delete(folder, recursive: true);
     }

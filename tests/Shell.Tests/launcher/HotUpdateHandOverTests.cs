@@ -95,7 +95,7 @@ public class HotUpdateHandOverTests(HandOverContent content) : IClassFixture<Han
         public HandOverRun(HandOverContent content, string folder, RuntimePlatform platform, bool isHotScript = true)
         {
             content.Use(folder);
-            CodeRuntime.ResetMetadata();
+            CodeRuntime.ResetForTests();
             AssetsManager.CacheHandles().Clear();
             // No frame runs before the host is handed back, so the version check's reply waits for the set-up below.
             Check = new VersionCheckRun(new CannedTransport(HttpStatusCode.OK, GoodRecord), "version.example", scene: Scene(isHotScript));

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using JavaBridge;
-using JavaSide;
 using JavaSide.GameModules;
 using TestSupport;
 
@@ -11,13 +10,7 @@ internal sealed class BridgeTestHost : IDisposable
 {
     public BridgeTestHost()
     {
-        Engine = new EngineHost();
-        DesktopJavaClasses.RegisterAll();
-        JavaCallOverrides.Clear();
-        AndroidAdManager.ResetForTesting();
-        QuickPayManager.ResetForTesting();
-        AdModule.ResetForTests();
-        QuickPayModule.ResetForTests();
+        Engine = EngineHost.WithFreshWorld();
         AdModuleSettings.Delay = TimeSpan.Zero;
         QuickPaySettings.Delay = TimeSpan.Zero;
         Calls = new JavaCallRecorder();
@@ -29,9 +22,6 @@ internal sealed class BridgeTestHost : IDisposable
     public void Dispose()
     {
         Calls.Dispose();
-        JavaCallOverrides.Clear();
-        AdModule.ResetForTests();
-        QuickPayModule.ResetForTests();
         Engine.Dispose();
     }
 }

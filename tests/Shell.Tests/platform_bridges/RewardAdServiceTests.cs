@@ -1,6 +1,5 @@
 using Engine;
 using JavaBridge;
-using JavaSide;
 using JavaSide.Velmo;
 using Kestravon.Ad;
 using TestSupport;
@@ -12,41 +11,23 @@ public class RewardAdServiceTests : IDisposable
     private const string Ready = "Kestravon SDK initialized successfully.";
     private const string NotReady = "Reward Video Ad is not ready to be shown.";
 
-    private readonly EngineHost host = new();
+    private readonly EngineHost host = EngineHost.WithFreshWorld();
     private readonly JavaCallRecorder calls;
     private int successes;
     private int failures;
 
     public RewardAdServiceTests()
     {
-        DesktopJavaClasses.RegisterAll();
-        JavaCallOverrides.Clear();
-        KestravonVelmoBridge.ResetForTests();
         // Loads answer inside the load call, so no Java thread outlives a test; the Java-thread road has its own test.
         VelmoSettings.Timing = ListenerTiming.InsideCall;
         VelmoSettings.CloseByItself = false;
-        host.Run(() =>
-        {
-            KestravonAdSdk.ResetForTests();
-            KestravonAdEventRouter.ResetForTests();
-            ((AndroidKestravonBridge)KestravonAdSdk.GetBridge()).ResetForTests();
-            KestravonAdSdk.CaptureForTests();
-        });
-        RewardAdSDK.ResetForTesting();
+        host.Boot();
         calls = new JavaCallRecorder();
     }
 
     public void Dispose()
     {
         calls.Dispose();
-        JavaCallOverrides.Clear();
-        KestravonVelmoBridge.ResetForTests();
-        RewardAdSDK.ResetForTesting();
-        host.Run(() =>
-        {
-            KestravonAdSdk.ResetForTests();
-            KestravonAdEventRouter.ResetForTests();
-        });
         host.Dispose();
     }
 
