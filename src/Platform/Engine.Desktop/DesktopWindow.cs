@@ -5,9 +5,9 @@ using RaylibColor = Raylib_cs.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The native window. Each frame the host feeds input, ticks the engine, then presents the draw list:
-/// drawn at the logical size into an off-screen image, shown scaled to fit the window, paced to the
-/// application's target frame rate.
+/// The native window. Its input events reach the engine's input queue as they arrive (while a frame is
+/// presented); each frame the host ticks the engine, then presents the draw list: drawn at the logical size
+/// into an off-screen image, shown scaled to fit the window, paced to the application's target frame rate.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
         FitToMonitor();
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
+        HookInput();
 
         frame = Raylib.LoadRenderTexture(Screen.LogicalWidth, Screen.LogicalHeight);
         Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
@@ -48,9 +49,6 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>True once the user has asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
-
-    /// <summary>Feeds the window's mouse and keyboard into the engine's input; call before the engine's tick.</summary>
-    public void FeedInput() => InputFeed.Feed(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     /// <summary>Draws the list, shows it and waits out the rest of the frame.</summary>
     public void Present(DrawList list)
@@ -104,6 +102,19 @@ public sealed class DesktopWindow : IDisposable
         textures.Dispose();
         Raylib.UnloadRenderTexture(frame);
         Raylib.CloseWindow();
+    }
+
+    private static void HookInput()
+    {
+        try
+        {
+            WindowEventHooks.Install(new InputFeed(() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+        }
+        catch (Exception e)
+        {
+            Raylib.CloseWindow();
+            throw new InvalidOperationException($"The window's input events cannot be reached: {e.Message}", e);
+        }
     }
 
     private void Pace()
