@@ -29,6 +29,8 @@ internal sealed unsafe class GlyphAtlas(FontFile file) : IDisposable
 
     private void Rebuild()
     {
+        // Glyphs queued this frame refer to the old texture, whose name the new one may get.
+        Rlgl.DrawRenderBatchActive();
         Unload();
         var set = codepoints.ToArray();
         GlyphInfo* glyphs;
