@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The native window. Its input events reach the engine's input queue as they arrive (while a frame is
 /// presented); each frame the host ticks the engine, then presents the draw list: drawn at the logical size
-/// into an off-screen image, shown scaled to fit the window, paced to the application's target frame rate.
+/// into an off-screen image (only when it differs from the one last drawn), shown scaled to fit the window,
+/// paced to the application's target frame rate.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly TextureCache textures = new();
     private readonly DrawListRenderer renderer;
     private readonly ITextMeasurer previousMeasurer;
+    private readonly DrawnFrame drawn = new();
     private int pacedFrameRate;
     private int presentedFrames;
 
@@ -50,15 +52,22 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True once the user has asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Draws the list, shows it and waits out the rest of the frame.</summary>
+    /// <summary>Draws the list (unless the frame already shows it), shows it and waits out the rest of the frame.</summary>
     public void Present(DrawList list)
     {
         Pace();
         presentedFrames++;
-        Raylib.BeginTextureMode(frame);
-        Raylib.ClearBackground(RaylibColor.Black);
-        renderer.Render(list, presentedFrames);
-        Raylib.EndTextureMode();
+        if (!drawn.Shows(list))
+        {
+            var atlasRebuilds = GlyphAtlas.Rebuilds;
+            Raylib.BeginTextureMode(frame);
+            Raylib.ClearBackground(RaylibColor.Black);
+            renderer.Render(list, presentedFrames);
+            Raylib.EndTextureMode();
+            // Drawn again next frame when new glyphs arrived midway, so every text comes from the final atlas.
+            if (GlyphAtlas.Rebuilds == atlasRebuilds) drawn.Remember(list);
+            else drawn.Forget();
+        }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
