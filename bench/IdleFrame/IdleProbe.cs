@@ -4,8 +4,9 @@ using Engine;
 
 /// <summary>
 /// Loaded into the player with --assembly when IDLE_FRAME_REPORT names a file: from a settling time after
-/// "Lobby shown", records each frame's allocated bytes on the main thread and its length, then writes them with
-/// the process's CPU share and resident memory to that file. Allocates nothing while it records.
+/// "Lobby shown", records each frame's allocated bytes on the main thread and its length for ten seconds or
+/// 100,000 frames (about a second headless, where frames run flat out), then writes them with the process's CPU
+/// share and resident memory over that span to that file. Allocates nothing while it records.
 /// </summary>
 public static class IdleProbe
 {
@@ -44,7 +45,7 @@ public static class IdleProbe
             startedAt = now;
             startCpu = Process.GetCurrentProcess().TotalProcessorTime;
         }
-        else if (frames < MaxFrames)
+        else
         {
             Bytes[frames] = bytes - lastBytes;
             Milliseconds[frames] = Stopwatch.GetElapsedTime(lastTick, now).TotalMilliseconds;
@@ -52,7 +53,7 @@ public static class IdleProbe
         }
         lastTick = now;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
-        if (Stopwatch.GetElapsedTime(startedAt, now).TotalSeconds >= MeasureSeconds) Report(now);
+        if (frames == MaxFrames || Stopwatch.GetElapsedTime(startedAt, now).TotalSeconds >= MeasureSeconds) Report(now);
     }
 
     private static void Report(long now)

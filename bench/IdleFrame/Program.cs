@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 
 // The idle lobby, measured inside the real player: headless and in a window (under xvfb-run when there is no
-// display). The player loads this assembly's probe (IdleProbe), which records ten seconds of frames from three
-// seconds after "Lobby shown": bytes allocated per frame on the main thread, frame times, CPU of the whole process
+// display). The player loads this assembly's probe (IdleProbe), which records frames from three seconds after
+// "Lobby shown" (ten seconds, or 100,000 frames headless): bytes allocated per frame on the main thread, frame times, CPU of the whole process
 // (% of one core) and resident memory. With --baseline DIR (a player build's output folder) the same runs of that
 // build interleave with this one's, round by round, and the per-round ratios are reported.
 // Run: dotnet run -c Release --project bench/IdleFrame --artifacts-path /tmp/art-bench [-- ROUNDS] [--baseline DIR]
@@ -24,7 +24,7 @@ try
         (results.TryGetValue((name, window), out var list) ? list : results[(name, window)] = []).Add(run);
     }
 
-    Console.WriteLine($"idle lobby, {rounds} rounds of 10 s each; medians over rounds (min in brackets)");
+    Console.WriteLine($"idle lobby, {rounds} rounds; medians over rounds (CPU: min in brackets)");
     Console.WriteLine("| build | where | bytes/frame (median, max) | frame p50 / p95 / p99 | CPU, % of one core | resident memory |");
     Console.WriteLine("|---|---|---|---|---|---|");
     foreach (var ((name, window), runs) in results)
