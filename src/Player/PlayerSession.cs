@@ -7,7 +7,7 @@ namespace Player;
 
 /// <summary>
 /// Boots the engine on this thread, loads the start scene and runs frames until a limit is reached or the
-/// window is closed. A frame: window input, engine tick, drawing and pacing (the window paces; headless runs flat out).
+/// window is closed. A frame: engine tick, then drawing, pacing and the window's input events (the window paces; headless runs flat out).
 /// </summary>
 internal sealed class PlayerSession(PlayerOptions options, SceneDocument startScene)
 {
@@ -45,11 +45,7 @@ internal sealed class PlayerSession(PlayerOptions options, SceneDocument startSc
         var frame = 0;
         for (; !ShouldStop(frame, clock.Elapsed); frame++)
         {
-            if (window is not null)
-            {
-                if (window.CloseRequested) break;
-                window.FeedInput();
-            }
+            if (window?.CloseRequested == true) break;
             var now = clock.Elapsed;
             script.BeforeTick(now.TotalSeconds);
             EngineLoop.Tick((float)(now - last).TotalSeconds);

@@ -48,6 +48,35 @@ public class EventTests
     }
 
     [Fact]
+    public void Presses_and_releases_that_arrive_within_one_frame_still_click_each_time()
+    {
+        using var ui = new UiScene();
+        var clicks = new List<string>();
+        ui.Run(() => AddButton(ui.Canvas.SceneObject, "Button", UiScene.At(100, 100, 200, 100), clicks));
+
+        ui.Frame(() =>
+        {
+            Input.MovePointer(new Vector2(150, 150));
+            Input.PressPointer();
+            Input.ReleasePointer();
+            Input.PressPointer();
+            Input.ReleasePointer();
+        });
+        Assert.Equal(["Button"], clicks);
+        ui.Frame(() => { });
+        Assert.Equal(["Button", "Button"], clicks);
+
+        ui.Frame(() =>
+        {
+            Input.PressPointer();
+            Input.MovePointer(new Vector2(500, 500));
+            Input.ReleasePointer();
+        });
+        ui.Frame(() => { });
+        Assert.Equal(2, clicks.Count); // released off the button
+    }
+
+    [Fact]
     public void Tints_follow_hover_and_press()
     {
         using var ui = new UiScene();

@@ -103,16 +103,20 @@ public class PanelTests
     public enum Change { None, Disabled, ParentHidden, ListenerRemoved }
 
     [Theory]
-    [InlineData("ok", 250, 1750, 250, 1750, Change.None, 1)]
-    [InlineData("ok", 250, 1750, 390, 1790, Change.None, 1)]
-    [InlineData("ok", 250, 1750, 250, 1650, Change.None, 0)]
-    [InlineData("ok", 250, 1650, 250, 1750, Change.None, 0)]
-    [InlineData("ok", 250, 1750, 250, 1750, Change.Disabled, 0)]
-    [InlineData("ok", 250, 1750, 250, 1750, Change.ListenerRemoved, 0)]
-    [InlineData("inner", 700, 1700, 700, 1700, Change.None, 1)]
-    [InlineData("inner", 700, 1700, 700, 1700, Change.ParentHidden, 0)]
+    [InlineData("ok", 250, 1750, 250, 1750, Change.None, 1, false)]
+    [InlineData("ok", 250, 1750, 390, 1790, Change.None, 1, false)]
+    [InlineData("ok", 250, 1750, 250, 1650, Change.None, 0, false)]
+    [InlineData("ok", 250, 1650, 250, 1750, Change.None, 0, false)]
+    [InlineData("ok", 250, 1750, 250, 1750, Change.Disabled, 0, false)]
+    [InlineData("ok", 250, 1750, 250, 1750, Change.ListenerRemoved, 0, false)]
+    [InlineData("inner", 700, 1700, 700, 1700, Change.None, 1, false)]
+    [InlineData("inner", 700, 1700, 700, 1700, Change.ParentHidden, 0, false)]
+    [InlineData("ok", 250, 1750, 250, 1750, Change.None, 1, true)]
+    [InlineData("ok", 250, 1750, 390, 1790, Change.None, 1, true)]
+    [InlineData("ok", 250, 1750, 250, 1650, Change.None, 0, true)]
+    [InlineData("ok", 250, 1750, 250, 1750, Change.Disabled, 0, true)]
     public void A_press_and_release_inside_a_visible_enabled_button_clicks_it(
-        string buttonName, float pressX, float pressY, float releaseX, float releaseY, Change change, int expectedClicks)
+        string buttonName, float pressX, float pressY, float releaseX, float releaseY, Change change, int expectedClicks, bool withinOneFrame)
     {
         using var folder = new PackageFolder();
         using var host = new EngineHost();
@@ -136,13 +140,13 @@ public class PanelTests
             Input.MovePointer(new Vector2(pressX, pressY));
             Input.PressPointer();
         });
-        host.Frames(1);
+        if (!withinOneFrame) host.Frames(1);
         host.Run(() =>
         {
             Input.MovePointer(new Vector2(releaseX, releaseY));
             Input.ReleasePointer();
         });
-        host.Frames(1);
+        host.Frames(withinOneFrame ? 2 : 1);
 
         Assert.Equal(expectedClicks, clicks);
     }

@@ -8,7 +8,7 @@ if (args.Length != 1)
 }
 try
 {
-    var image = PngImage.Decode(File.ReadAllBytes(args[0]));
+    var image = PngFile.Decode(File.ReadAllBytes(args[0]));
     if (BlankFrame.IsBlank(image))
     {
         Console.Error.WriteLine($"{args[0]}: blank frame ({image.Width}x{image.Height}, one colour)");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -5,15 +6,17 @@ using RaylibColor = Raylib_cs.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The native window. Each frame the host feeds input, ticks the engine, then presents the draw list:
-/// drawn at the logical size into an off-screen image, shown scaled to fit the window, paced to the
-/// application's target frame rate.
+/// The native window. Its input events reach the engine's input queue as they arrive (while a frame is
+/// presented); each frame the host ticks the engine, then presents the draw list: drawn at the logical size
+/// into an off-screen image (only when it differs from the one last drawn), paced to the application's target
+/// frame rate, shown scaled to fit the window.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     private const int DefaultFrameRate = 60;
+    private const int FramesBetweenRefreshes = 30;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
 
     private readonly RenderTexture2D frame;
@@ -21,8 +24,11 @@ public sealed class DesktopWindow : IDisposable
     private readonly TextureCache textures = new();
     private readonly DrawListRenderer renderer;
     private readonly ITextMeasurer previousMeasurer;
-    private int pacedFrameRate;
+    private readonly DrawnFrame drawn = new();
     private int presentedFrames;
+    private int shownFrame;
+    private (int Width, int Height) shownSize;
+    private long frameStartedAt;
 
     private DesktopWindow(string title)
     {
@@ -35,6 +41,7 @@ public sealed class DesktopWindow : IDisposable
         FitToMonitor();
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
+        HookInput();
 
         frame = Raylib.LoadRenderTexture(Screen.LogicalWidth, Screen.LogicalHeight);
         Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
@@ -49,22 +56,46 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True once the user has asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Feeds the window's mouse and keyboard into the engine's input; call before the engine's tick.</summary>
-    public void FeedInput() => InputFeed.Feed(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-
-    /// <summary>Draws the list, shows it and waits out the rest of the frame.</summary>
+    /// <summary>
+    /// Draws the list unless the off-screen frame already shows it, waits out the rest of the frame, then shows
+    /// the frame and takes the window system's events. An unchanged frame is shown again only now and then, in
+    /// case the window system dropped the window's content (when it was covered, for one).
+    /// </summary>
     public void Present(DrawList list)
     {
-        Pace();
         presentedFrames++;
+        var redrawn = DrawFrame(list);
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WaitForFrameTime();
+        if (redrawn || size != shownSize || presentedFrames - shownFrame >= FramesBetweenRefreshes)
+        {
+            Show(size.Item1, size.Item2);
+            shownSize = size;
+            shownFrame = presentedFrames;
+        }
+        else Raylib.PollInputEvents();
+    }
+
+    private bool DrawFrame(DrawList list)
+    {
+        if (drawn.Shows(list)) return false;
+        var atlasRebuilds = GlyphAtlas.Rebuilds;
         Raylib.BeginTextureMode(frame);
         Raylib.ClearBackground(RaylibColor.Black);
         renderer.Render(list, presentedFrames);
         Raylib.EndTextureMode();
+        // Drawn again next frame when new glyphs arrived midway, so every text comes from the final atlas.
+        if (GlyphAtlas.Rebuilds == atlasRebuilds) drawn.Remember(list);
+        else drawn.Forget();
+        return true;
+    }
 
+    /// <summary>Shows the frame scaled to fit the window; ending the drawing also takes the window's events.</summary>
+    private void Show(int width, int height)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
-        var target = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Target;
+        var target = Letterbox.Fit(width, height).Target;
         // Copy without blending: translucent drawing leaves partial alpha in the off-screen image.
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
@@ -106,12 +137,26 @@ public sealed class DesktopWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void Pace()
+    private static void HookInput()
+    {
+        try
+        {
+            WindowEventHooks.Install(new InputFeed(() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+        }
+        catch (Exception e)
+        {
+            Raylib.CloseWindow();
+            throw new InvalidOperationException($"The window's input events cannot be reached: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Paces frames to the application's target frame rate.</summary>
+    private void WaitForFrameTime()
     {
         var rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
-        if (rate == pacedFrameRate) return;
-        Raylib.SetTargetFPS(rate);
-        pacedFrameRate = rate;
+        var left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStartedAt).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+        frameStartedAt = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Shrinks the default window, keeping its shape, when it would not fit the monitor.</summary>

@@ -19,6 +19,9 @@ internal sealed unsafe class GlyphAtlas(FontFile file) : IDisposable
 
     public Font Font => font;
 
+    /// <summary>Rebuilds of any atlas so far: a frame drawn while this changed drew its early texts from an older atlas.</summary>
+    public static int Rebuilds { get; private set; }
+
     /// <summary>Adds every codepoint first and rebuilds once.</summary>
     public void Require(IEnumerable<int> needed)
     {
@@ -29,7 +32,10 @@ internal sealed unsafe class GlyphAtlas(FontFile file) : IDisposable
 
     private void Rebuild()
     {
+        // Glyphs queued this frame refer to the old texture, whose name the new one may get.
+        Rlgl.DrawRenderBatchActive();
         Unload();
+        Rebuilds++;
         var set = codepoints.ToArray();
         GlyphInfo* glyphs;
         fixed (byte* data = file.Data)

@@ -1,34 +1,49 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Turns the window's mouse and keyboard state into the engine's input for the coming frame.</summary>
-internal static class InputFeed
+/// <summary>
+/// Turns the window system's input events, as they arrive, into the engine's input: the pointer in logical
+/// pixels, the left button's presses and releases, wheel notches, the keys the engine knows and typed text.
+/// </summary>
+public sealed class InputFeed(Func<Letterbox> letterbox)
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
-    [
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
-    ];
+    // The window system's key actions.
+    public const int Released = 0, Pressed = 1, Repeated = 2;
 
-    public static void Feed(Letterbox letterbox)
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
-        Input.MovePointer(letterbox.ToLogical(Raylib.GetMousePosition()));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.PressPointer();
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.ReleasePointer();
+        [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End,
+    };
 
-        // Wheel notches; positive when the wheel turns away from the user.
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Input.Scroll(wheel);
+    public void PointerMoved(Vector2 windowPoint) => Input.MovePointer(letterbox().ToLogical(windowPoint));
 
-        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
-            if (Rune.IsValid(codepoint)) Input.Type(new Rune(codepoint).ToString());
+    public void ButtonChanged(int button, int action)
+    {
+        if (button != (int)MouseButton.Left) return;
+        if (action == Pressed) Input.PressPointer();
+        else if (action == Released) Input.ReleasePointer();
+    }
 
-        foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) Input.Press(key);
+    /// <summary>Wheel notches; positive when the wheel turns away from the user.</summary>
+    public void Scrolled(float notches)
+    {
+        if (notches != 0) Input.Scroll(notches);
+    }
+
+    public void KeyChanged(int key, int action)
+    {
+        if (action != Released && Keys.TryGetValue((KeyboardKey)key, out var known)) Input.Press(known);
+    }
+
+    public void CharTyped(uint codepoint)
+    {
+        if (Rune.IsValid(codepoint)) Input.Type(new Rune(codepoint).ToString());
     }
 }

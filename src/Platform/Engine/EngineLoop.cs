@@ -68,6 +68,7 @@ public static class EngineLoop
         var context = Context ?? throw new InvalidOperationException("The engine is not initialised");
         Time.DeltaTime = deltaTime;
         Time.FrameCount++;
+        Input.BeginFrame();
 
         foreach (var tick in systemTicks) Lifecycle.Run(tick);
         context.Drain();
@@ -97,6 +98,7 @@ public static class EngineLoop
         Application.IsPlaying = false;
         Time.FrameCount = 0;
         LastDrawList = new DrawList();
+        Input.Reset();
     }
 
     public static void EnsureMainThread()

@@ -82,12 +82,12 @@ public class PngCheckTests
         var pixels = Frame(0x203040FF, (3, 4, 0xF0E0D0FF));
         pixels[1, 1] = 0x11223344 | (colourType == 2 ? 0xFFu : 0);
 
-        var image = PngImage.Decode(Encode(pixels, filter, colourType));
+        var image = PngFile.Decode(Encode(pixels, filter, colourType));
 
         Assert.Equal((5, 6), (image.Width, image.Height));
         for (var y = 0; y < 6; y++)
         for (var x = 0; x < 5; x++)
-            Assert.Equal(pixels[y, x] | (colourType == 2 ? 0xFFu : 0), image.Pixel(x, y));
+            Assert.Equal(pixels[y, x] | (colourType == 2 ? 0xFFu : 0), BinaryPrimitives.ReadUInt32BigEndian(image.Data.AsSpan((y * 5 + x) * 4)));
     }
 
     [Theory]
@@ -98,13 +98,13 @@ public class PngCheckTests
     {
         var pixels = Frame(0x000000FF, drawn ? (x, y, 0x010000FF) : null);
 
-        Assert.Equal(!drawn, BlankFrame.IsBlank(PngImage.Decode(Encode(pixels, filter: 2))));
+        Assert.Equal(!drawn, BlankFrame.IsBlank(PngFile.Decode(Encode(pixels, filter: 2))));
     }
 
     [Fact]
     public void A_frame_differing_only_in_alpha_is_not_blank()
     {
-        Assert.False(BlankFrame.IsBlank(PngImage.Decode(Encode(Frame(0x000000FF, (0, 0, 0x000000FE))))));
+        Assert.False(BlankFrame.IsBlank(PngFile.Decode(Encode(Frame(0x000000FF, (0, 0, 0x000000FE))))));
     }
 
     public static TheoryData<string> Damages => new(Damage.Keys);
@@ -124,6 +124,6 @@ public class PngCheckTests
     {
         var file = Damage[damage](Encode(Frame(0x808080FF, (2, 2, 0xFFFFFFFF))));
 
-        Assert.Throws<FormatException>(() => PngImage.Decode(file));
+        Assert.Throws<FormatException>(() => PngFile.Decode(file));
     }
 }
