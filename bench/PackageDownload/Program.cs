@@ -10,11 +10,12 @@ using Quarnel.Builder;
 // the same loopback content server with the same concurrency (10). Variants run interleaved round by round; each
 // row gives the median of the per-round ratios (curl time / downloader time: above 1 the downloader is faster) and
 // the min and median time of each side. Then the manager's tick with nothing pending, and a cached load.
-// Run: dotnet run -c Release --project bench/PackageDownload [rounds]
+// Run: dotnet run -c Release --project bench/PackageDownload [rounds [set tags: s300 s3000 l4 l2]]
 const int Concurrency = 10;
 const double FrameSeconds = 1.0 / 60;
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var sets = new (string Tag, int Count, int Size)[] { ("s300", 300, 4 * 1024), ("s3000", 3000, 4 * 1024), ("l4", 4, 16 << 20), ("l2", 2, 128 << 20) };
+var measured = args.Length > 1 ? sets.Where(s => args[1..].Contains(s.Tag)).ToArray() : sets;
 
 var root = Path.Combine(Path.GetTempPath(), "package-bench-" + Guid.NewGuid().ToString("N")[..8]);
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });
@@ -32,7 +33,7 @@ try
     QuarnelManager.Initialize();
     Console.WriteLine($"{Concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
     Console.WriteLine($"{"files",-16} {"downloader",-12} {"vs",-12} {"ratio med",9} {"ratio min",9}   {"ours min/med ms",17}   {"curl min/med ms",17}");
-    foreach (var (tag, count, size) in sets)
+    foreach (var (tag, count, size) in measured)
     {
         var bundles = manifest.Bundles.Where(b => b.Tags.Contains(tag)).ToList();
         var files = PackageFiles(manifest).Concat(bundles.Select(b => b.FileName)).ToList();
@@ -122,6 +123,8 @@ static TimeSpan Downloader(string root, string contentRoot, string tag, double f
 {
     var cache = Path.Combine(root, "cache-" + Guid.NewGuid().ToString("N")[..6]);
     var package = HostPackage(root, contentRoot, cache);
+    // Each round opens its own connections, as curl's new process does.
+    PackageHttp.ResetConnections();
     var clock = Stopwatch.StartNew();
     var version = Until(package.RequestPackageVersionAsync(), frameSeconds);
     Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), frameSeconds));

@@ -49,6 +49,38 @@ public class HostModeTests(PackageFixture fixture)
         Assert.Equal(OperationStatus.Failed, failing.Status);
     }
 
+    [Theory]
+    [InlineData("version")]
+    [InlineData("manifest")]
+    [InlineData("downloader")]
+    public void Network_work_starts_inside_the_call_and_completes_only_in_a_tick(string kind)
+    {
+        using var run = new PackageRun(fixture);
+        if (kind == "downloader") run.StartHost();
+        else run.InitializeHost();
+        var version = fixture.Version;
+        var (firstFile, start) = kind switch
+        {
+            "version" => (VersionFile, (Func<PackageOperation>)(() => run.Package.RequestPackageVersionAsync())),
+            "manifest" => (PackageFileNames.Manifest(PackageFixture.PackageName, version), () => run.Package.UpdatePackageManifestAsync(version)),
+            _ => (fixture.Build.Manifest.Bundles[0].FileName, () =>
+            {
+                var d = run.Package.CreateResourceDownloader(1, 0, 60);
+                d.BeginDownload();
+                return d;
+            }),
+        };
+        fixture.Content.ClearRequests();
+        var operation = run.Run(start);
+
+        // No frame runs here: the request reaches the server on its own, and the operation waits for a tick.
+        Assert.True(SpinWait.SpinUntil(() => fixture.Content.RequestCount(firstFile) > 0, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(100);
+        Assert.False(operation.IsDone);
+        run.Wait(operation);
+        Assert.Equal(OperationStatus.Succeeded, operation.Status);
+    }
+
     [Fact]
     public void The_fallback_address_serves_when_the_main_one_fails()
     {

@@ -1,3 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Quarnel.Tests")]
+[assembly: InternalsVisibleTo("PackageDownload")]

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quarnel;
 
 public sealed record DownloadErrorData(string PackageName, string FileName, string ErrorInfo);
@@ -11,7 +13,8 @@ public sealed record DownloadFileData(string PackageName, string FileName, long 
 
 /// <summary>
 /// Fetches a list of bundles into the cache, at most a given number at a time. It starts only on
-/// <see cref="BeginDownload"/>; the first file that fails all its attempts ends it as failed.
+/// <see cref="BeginDownload"/>, whose call starts the first transfers; every report comes in a later tick. The first
+/// file that fails all its attempts ends it as failed.
 /// </summary>
 public sealed class PackageDownloader : PackageOperation
 {
@@ -61,8 +64,13 @@ public sealed class PackageDownloader : PackageOperation
     public Action<DownloaderFinishData>? OnDownloaderFinish { get; set; }
     public Action<DownloadFileData>? OnStartDownloadFile { get; set; }
 
-    /// <summary>Starts the download in the next tick; later calls do nothing.</summary>
+    /// <summary>Starts the transfers now and reports from the next tick on; later calls do nothing.</summary>
     public void BeginDownload() => Schedule();
+
+    protected override void Begin()
+    {
+        if (package.Storage is { CanDownload: true }) StartPipeline();
+    }
 
     /// <summary>
     /// The transfers run on their own; each tick reports what they did since the last one: the files that ended
@@ -80,8 +88,7 @@ public sealed class PackageDownloader : PackageOperation
                 else Fail($"package {package.PackageName} has no cache and remote services to download into");
                 return;
             }
-            pipeline = new DownloadPipeline(bundles, maxConcurrency, bundle => package.CreateBundleDownload(bundle, retries, stallTimeout));
-            pipeline.Start();
+            StartPipeline();
         }
 
         if (pipeline.TakeEvents(startedSince, endedSince))
@@ -107,6 +114,13 @@ public sealed class PackageDownloader : PackageOperation
         running.Clear();
         if (Status == OperationStatus.Succeeded) ReportProgress();
         Report(OnDownloaderFinish, new DownloaderFinishData(package.PackageName, Status == OperationStatus.Succeeded));
+    }
+
+    [MemberNotNull(nameof(pipeline))]
+    private void StartPipeline()
+    {
+        pipeline = new DownloadPipeline(bundles, maxConcurrency, bundle => package.CreateBundleDownload(bundle, retries, stallTimeout));
+        pipeline.Start();
     }
 
     private void ReportStarts()

@@ -5,7 +5,26 @@ namespace Quarnel;
 /// <summary>The one HTTP client of the package manager; server certificates are checked with the engine's trust.</summary>
 internal static class PackageHttp
 {
-    private static readonly Lazy<HttpClient> Shared = new(() => new HttpClient(new SocketsHttpHandler
+    private static readonly Lock Gate = new();
+    private static HttpClient? shared;
+
+    public static HttpClient Client
+    {
+        get
+        {
+            lock (Gate) return shared ??= Create();
+        }
+    }
+
+    /// <summary>Closes every pooled connection, as a new process would start; for measurements, with nothing in flight.</summary>
+    internal static void ResetConnections()
+    {
+        HttpClient? old;
+        lock (Gate) (old, shared) = (shared, null);
+        old?.Dispose();
+    }
+
+    private static HttpClient Create() => new(new SocketsHttpHandler
     {
         SslOptions = { RemoteCertificateValidationCallback = CertificateTrust.ValidateServerCertificate },
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -13,9 +32,7 @@ internal static class PackageHttp
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
-    });
-
-    public static HttpClient Client => Shared.Value;
+    };
 
     /// <summary>
     /// Fetches a small file of at most <paramref name="maxBytes"/> from the first address that answers with one;

@@ -1,17 +1,21 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 
 namespace Quarnel;
 
 public enum OperationStatus { None, Processing, Succeeded, Failed }
 
 /// <summary>
-/// An operation that advances in the manager's tick on the main thread. It never completes inside the call that
-/// made it; a failure finishes it as failed with an error text. Awaiting it never throws: read its status.
+/// An operation that advances in the manager's tick on the main thread. Its network work may start inside the call
+/// that made it, but it never completes inside that call: completion happens only in a tick of the manager, which runs
+/// before the frame's task continuations and update stage, so a wait polling there sees it in the same frame. A failure
+/// finishes it as failed with an error text. Awaiting it never throws: read its status.
 /// </summary>
 public abstract class PackageOperation
 {
     private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Action<PackageOperation>? completed;
+    private ExceptionDispatchInfo? beginFailure;
 
     public OperationStatus Status { get; private set; }
     public string Error { get; private set; } = "";
@@ -36,15 +40,35 @@ public abstract class PackageOperation
         remove => completed -= value;
     }
 
-    /// <summary>Hands the operation to the manager's tick; its first step runs in the next tick.</summary>
+    /// <summary>
+    /// Hands the operation to the manager's tick and starts its background work at once; its first step runs in the
+    /// next tick.
+    /// </summary>
     internal void Schedule()
     {
         if (Status != OperationStatus.None) return;
         Status = OperationStatus.Processing;
         QuarnelManager.Schedule(this);
+        // A failure to start surfaces in the first step, as it would have had the step started the work.
+        try { Begin(); }
+        catch (Exception e) { beginFailure = ExceptionDispatchInfo.Capture(e); }
     }
 
-    /// <summary>One step, called by the manager's tick while processing.</summary>
+    /// <summary>Called by the manager's tick while processing.</summary>
+    internal void Advance()
+    {
+        if (beginFailure is { } failure)
+        {
+            beginFailure = null;
+            failure.Throw();
+        }
+        Update();
+    }
+
+    /// <summary>Starts background work inside the scheduling call, when there is some to start; never finishes the operation.</summary>
+    protected virtual void Begin() { }
+
+    /// <summary>One step while processing.</summary>
     internal abstract void Update();
 
     /// <summary>Called by the tick when a step threw.</summary>

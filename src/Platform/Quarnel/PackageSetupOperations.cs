@@ -71,16 +71,26 @@ public sealed class VersionRequestOperation : PackageOperation
         }
         if (fetch is null)
         {
-            var remote = storage.Remote!;
-            var query = appendTimeTicks ? "?" + DateTime.UtcNow.Ticks : "";
-            var deadline = new CancellationTokenSource(timeout);
-            fetch = PackageHttp.GetBytesAsync([remote.GetRemoteMainURL(fileName) + query, remote.GetRemoteFallbackURL(fileName) + query], MaxVersionFileBytes, deadline.Token);
-            fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);
+            StartFetch(storage.Remote!);
             return;
         }
         if (!fetch.IsCompleted) return;
         if (fetch.IsCompletedSuccessfully) Accept(fetch.Result);
         else Fail("Failed to request the package version: " + fetch.Exception?.GetBaseException().Message);
+    }
+
+    protected override void Begin()
+    {
+        if (package.Storage is { LocalVersionFolder: null, Remote: { } remote }) StartFetch(remote);
+    }
+
+    private void StartFetch(IRemoteServices remote)
+    {
+        var fileName = PackageFileNames.Version(package.PackageName);
+        var query = appendTimeTicks ? "?" + DateTime.UtcNow.Ticks : "";
+        var deadline = new CancellationTokenSource(timeout);
+        fetch = PackageHttp.GetBytesAsync([remote.GetRemoteMainURL(fileName) + query, remote.GetRemoteFallbackURL(fileName) + query], MaxVersionFileBytes, deadline.Token);
+        fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);
     }
 
     private void Accept(byte[] bytes)
@@ -109,7 +119,7 @@ public sealed class ManifestUpdateOperation : PackageOperation
     private readonly AssetPackage package;
     private readonly string version;
     private readonly TimeSpan timeout;
-    private Task<byte[][]>? fetch;
+    private Task<FetchedManifest>? fetch;
 
     internal ManifestUpdateOperation(AssetPackage package, string version, int timeoutSeconds)
     {
@@ -154,26 +164,44 @@ public sealed class ManifestUpdateOperation : PackageOperation
             Fail("Failed to download the package manifest: " + fetch.Exception?.GetBaseException().Message);
             return;
         }
-        var files = fetch.Result;
-        var manifest = Check(files[0], files[1], files[2], signed: true, out var error);
-        if (manifest is null)
+        var fetched = fetch.Result;
+        if (fetched.Manifest is null)
         {
-            Fail("The downloaded manifest is refused: " + error);
+            Fail("The downloaded manifest is refused: " + fetched.Error);
             return;
         }
-        storage.WriteCacheFile(PackageFileNames.Manifest(package.PackageName, version), files[0]);
-        storage.WriteCacheFile(PackageFileNames.ManifestHash(package.PackageName, version), files[1]);
-        storage.WriteCacheFile(PackageFileNames.ManifestSignature(package.PackageName, version), files[2]);
-        Activate(manifest);
+        storage.WriteCacheFile(PackageFileNames.Manifest(package.PackageName, version), fetched.Json);
+        storage.WriteCacheFile(PackageFileNames.ManifestHash(package.PackageName, version), fetched.Hash);
+        storage.WriteCacheFile(PackageFileNames.ManifestSignature(package.PackageName, version), fetched.Signature);
+        Activate(fetched.Manifest);
+    }
+
+    /// <summary>Starts the download now when the first step would: no manifest of that version here or in a folder.</summary>
+    protected override void Begin()
+    {
+        if (package.Storage is not { CanDownload: true } storage || !PackageFileNames.IsPlain(version) || package.Manifest?.PackageVersion == version) return;
+        if (storage.ManifestFolders.Any(f => HasLocal(storage, f.Folder))) return;
+        StartFetch(storage.Remote!);
+    }
+
+    private (string Json, string Hash, string Signature) LocalPaths(string folder) =>
+    (
+        Path.Combine(folder, PackageFileNames.Manifest(package.PackageName, version)),
+        Path.Combine(folder, PackageFileNames.ManifestHash(package.PackageName, version)),
+        Path.Combine(folder, PackageFileNames.ManifestSignature(package.PackageName, version))
+    );
+
+    private bool HasLocal(PackageStorage storage, string folder)
+    {
+        var (json, hash, signature) = LocalPaths(folder);
+        return File.Exists(json) && File.Exists(hash) && (storage.Mode == PlayMode.Simulated || File.Exists(signature));
     }
 
     private bool TryLocal(PackageStorage storage, string source, string folder)
     {
-        var json = Path.Combine(folder, PackageFileNames.Manifest(package.PackageName, version));
-        var hash = Path.Combine(folder, PackageFileNames.ManifestHash(package.PackageName, version));
-        var signature = Path.Combine(folder, PackageFileNames.ManifestSignature(package.PackageName, version));
+        if (!HasLocal(storage, folder)) return false;
+        var (json, hash, signature) = LocalPaths(folder);
         var signed = storage.Mode != PlayMode.Simulated;
-        if (!File.Exists(json) || !File.Exists(hash) || (signed && !File.Exists(signature))) return false;
         var manifest = Check(File.ReadAllBytes(json), File.ReadAllBytes(hash), signed ? File.ReadAllBytes(signature) : [], signed, out var error);
         if (manifest is null)
         {
@@ -186,17 +214,36 @@ public sealed class ManifestUpdateOperation : PackageOperation
         return true;
     }
 
+    /// <summary>
+    /// Fetches the manifest, its hash and its signature at once and checks them off the main thread. A failure is
+    /// the first in that order, as fetching one after the other would report it; the others are then stopped.
+    /// </summary>
     private void StartFetch(IRemoteServices remote)
     {
         var name = package.PackageName;
         var deadline = new CancellationTokenSource(timeout);
         string[] Urls(string file) => [remote.GetRemoteMainURL(file), remote.GetRemoteFallbackURL(file)];
+        var urls = new[] { Urls(PackageFileNames.Manifest(name, version)), Urls(PackageFileNames.ManifestHash(name, version)), Urls(PackageFileNames.ManifestSignature(name, version)) };
         fetch = Task.Run(async () =>
         {
-            var json = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.Manifest(name, version)), MaxManifestBytes, deadline.Token).ConfigureAwait(false);
-            var hash = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestHash(name, version)), MaxHashFileBytes, deadline.Token).ConfigureAwait(false);
-            var signature = await PackageHttp.GetBytesAsync(Urls(PackageFileNames.ManifestSignature(name, version)), MaxSignatureBytes, deadline.Token).ConfigureAwait(false);
-            return new[] { json, hash, signature };
+            using var rest = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token);
+            var files = new[]
+            {
+                PackageHttp.GetBytesAsync(urls[0], MaxManifestBytes, rest.Token),
+                PackageHttp.GetBytesAsync(urls[1], MaxHashFileBytes, rest.Token),
+                PackageHttp.GetBytesAsync(urls[2], MaxSignatureBytes, rest.Token),
+            };
+            try
+            {
+                var (json, hash, signature) = (await files[0].ConfigureAwait(false), await files[1].ConfigureAwait(false), await files[2].ConfigureAwait(false));
+                var manifest = Check(json, hash, signature, signed: true, out var error);
+                return new FetchedManifest(json, hash, signature, manifest, error);
+            }
+            finally
+            {
+                await rest.CancelAsync().ConfigureAwait(false);
+                await Task.WhenAll(files).ContinueWith(all => all.Exception, TaskScheduler.Default).ConfigureAwait(false);
+            }
         });
         fetch.ContinueWith(_ => deadline.Dispose(), TaskScheduler.Default);
     }
@@ -225,6 +272,8 @@ public sealed class ManifestUpdateOperation : PackageOperation
         Succeed();
     }
 }
+
+internal sealed record FetchedManifest(byte[] Json, byte[] Hash, byte[] Signature, PackageManifest? Manifest, string Error);
 
 /// <summary>Releases everything a package holds; it can then be removed from the manager.</summary>
 public sealed class DestroyOperation(AssetPackage package) : PackageOperation

@@ -125,7 +125,7 @@ public static class QuarnelManager
             foreach (var operation in Due)
             {
                 if (operation.IsDone) continue;
-                try { operation.Update(); }
+                try { operation.Advance(); }
                 catch (Exception e)
                 {
                     QuarnelLog.Exception(e);
