@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -7,6 +8,8 @@ namespace LocalServices;
 /// <summary>GET {root}/{fileName} serves one file of the package folder, or the fault set for that name.</summary>
 internal static class ContentServerEndpoint
 {
+    private const int ChunkSize = 128 * 1024;
+
     public static IEndpointRouteBuilder MapContentServer(this IEndpointRouteBuilder routes, string root, ContentServerSettings settings)
     {
         routes.MapGet(root + "/{fileName}", (HttpContext context, string fileName) => Serve(context, fileName, settings));
@@ -34,37 +37,65 @@ internal static class ContentServerEndpoint
                 return;
         }
 
-        var bytes = await File.ReadAllBytesAsync(path, context.RequestAborted);
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1,
+            FileOptions.Asynchronous | FileOptions.SequentialScan);
+        var length = file.Length;
+        var body = context.Response.Body;
+        var aborted = context.RequestAborted;
         context.Response.ContentType = "application/octet-stream";
-        if (fault != ContentFault.Endless) context.Response.ContentLength = bytes.Length;
+        if (fault != ContentFault.Endless) context.Response.ContentLength = length;
         try
         {
             switch (fault)
             {
                 case ContentFault.WrongBytes:
-                    for (var i = 0; i < bytes.Length; i++) bytes[i] ^= 0xFF;
-                    await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+                    await CopyAsync(file, body, length, flip: true, aborted);
                     break;
                 case ContentFault.CutShort:
-                    await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), context.RequestAborted);
-                    await context.Response.Body.FlushAsync(context.RequestAborted);
+                    await CopyAsync(file, body, length / 2, flip: false, aborted);
+                    await body.FlushAsync(aborted);
                     context.Abort();
                     break;
                 case ContentFault.Stall:
-                    await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), context.RequestAborted);
-                    await context.Response.Body.FlushAsync(context.RequestAborted);
-                    await Task.Delay(Timeout.Infinite, context.RequestAborted);
+                    await CopyAsync(file, body, length / 2, flip: false, aborted);
+                    await body.FlushAsync(aborted);
+                    await Task.Delay(Timeout.Infinite, aborted);
                     break;
                 case ContentFault.Endless:
-                    while (true) await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+                    while (true)
+                    {
+                        file.Position = 0;
+                        await CopyAsync(file, body, length, flip: false, aborted);
+                    }
                 default:
-                    await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+                    await CopyAsync(file, body, length, flip: false, aborted);
                     break;
             }
         }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
             // The client went away.
+        }
+    }
+
+    /// <summary>Sends the next <paramref name="count"/> bytes of the file, each flipped when asked.</summary>
+    private static async Task CopyAsync(FileStream file, Stream body, long count, bool flip, CancellationToken aborted)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        try
+        {
+            while (count > 0)
+            {
+                var read = await file.ReadAsync(buffer.AsMemory(0, (int)Math.Min(count, ChunkSize)), aborted);
+                if (read == 0) throw new IOException($"{file.Name} became shorter while it was sent");
+                if (flip) for (var i = 0; i < read; i++) buffer[i] ^= 0xFF;
+                await body.WriteAsync(buffer.AsMemory(0, read), aborted);
+                count -= read;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -54,7 +54,9 @@ public class DownloadReportTests(PackageFixture fixture)
             if (report.Data is not DownloadUpdateData progress) continue;
             Assert.Equal((bundles.Count, total), (progress.TotalDownloadCount, progress.TotalDownloadBytes));
             Assert.InRange(progress.CurrentDownloadCount, last?.CurrentDownloadCount ?? 0, startsSoFar);
-            Assert.True(progress.CurrentDownloadBytes > (last?.CurrentDownloadBytes ?? -1));
+            // Bytes arrive before their file is checked and counted, so a report may add a finished file alone.
+            Assert.True(progress.CurrentDownloadBytes >= (last?.CurrentDownloadBytes ?? 0));
+            Assert.NotEqual((last?.CurrentDownloadBytes, last?.CurrentDownloadCount), (progress.CurrentDownloadBytes, progress.CurrentDownloadCount));
             Assert.Equal((float)progress.CurrentDownloadBytes / total, progress.Progress);
             last = progress;
         }

@@ -211,6 +211,35 @@ public class HostModeTests(PackageFixture fixture)
         Assert.Empty(Directory.GetFiles(run.CacheFolder, "*.part"));
     }
 
+    [Theory]
+    [InlineData(nameof(ContentFault.None), "")]
+    [InlineData(nameof(ContentFault.WrongBytes), "SHA-256 does not match")]
+    [InlineData(nameof(ContentFault.CutShort), "")]
+    [InlineData(nameof(ContentFault.Endless), "more bytes than the")]
+    public void A_load_hands_over_only_a_downloaded_bundle_that_matches_and_caches_only_that(string faultName, string reason)
+    {
+        var fault = Enum.Parse<ContentFault>(faultName);
+        using var run = new PackageRun(fixture);
+        run.StartHost();
+        var bundle = fixture.BundleOf(PackageFixture.BigPath);
+        fixture.Content.SetFault(bundle.FileName, fault);
+        var handle = run.WaitHandle(run.Run(() => run.Package.LoadAssetAsync<TextAsset>(PackageFixture.BigPath)));
+        var cached = Path.Combine(run.CacheFolder, bundle.FileName);
+        Assert.Empty(Directory.GetFiles(run.CacheFolder, "*.part"));
+        if (fault == ContentFault.None)
+        {
+            Assert.Equal(OperationStatus.Succeeded, handle.Status);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(fixture.ContentFolder, PackageFixture.BigPath)), handle.GetAssetObject<TextAsset>()!.Bytes);
+            Assert.Equal(bundle.FileHash, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(cached))));
+            return;
+        }
+        Assert.Equal(OperationStatus.Failed, handle.Status);
+        Assert.Contains($"bundle {bundle.FileName} could not be downloaded", handle.LastError);
+        Assert.Contains(reason, handle.LastError);
+        Assert.Equal(4, fixture.Content.RequestCount(bundle.FileName));
+        Assert.False(File.Exists(cached));
+    }
+
     [Fact]
     public void A_stalled_file_fails_after_the_time_out()
     {

@@ -35,7 +35,6 @@ public static class EngineLoop
     {
         EnsureMainThread();
         var assemblies = scriptAssemblies.Distinct().ToArray();
-        TypeResolver.LoadReferencedAssemblies();
         RunStartupHooks(assemblies, StartupStage.BeforeFirstScene);
         loadFirstScene();
         RunStartupHooks(assemblies, StartupStage.AfterFirstScene);

@@ -28,7 +28,7 @@ public static class TypeResolver
             .FirstOrDefault(t => t is not null);
 
     /// <summary>Loads every assembly that a loaded one references; true when any was new.</summary>
-    internal static bool LoadReferencedAssemblies()
+    private static bool LoadReferencedAssemblies()
     {
         var loaded = AppDomain.CurrentDomain.GetAssemblies();
         var seen = new HashSet<string>(loaded.Select(a => a.GetName().Name ?? ""));

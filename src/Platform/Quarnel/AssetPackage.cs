@@ -154,7 +154,13 @@ public sealed class AssetPackage
     }
 
     /// <summary>A loaded bundle with one more reference, or null: not local (<paramref name="error"/> empty) or unreadable.</summary>
-    internal LoadedBundle? AcquireBundle(BundleEntry bundle, out string error)
+    internal LoadedBundle? AcquireBundle(BundleEntry bundle, out string error) => AcquireBundle(bundle, verified: null, out error);
+
+    /// <param name="verified">
+    /// The bundle's bytes as a download in this process received them and matched them to the manifest; used instead
+    /// of reading its file. A file found in a folder is always read and checked.
+    /// </param>
+    internal LoadedBundle? AcquireBundle(BundleEntry bundle, byte[]? verified, out string error)
     {
         error = "";
         if (loadedBundles.TryGetValue(bundle.FileName, out var loaded))
@@ -162,20 +168,8 @@ public sealed class AssetPackage
             loaded.RefCount++;
             return loaded;
         }
-        var path = Storage?.LocateBundle(bundle);
-        if (path is null) return null;
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length != bundle.FileSize || Convert.ToHexStringLower(SHA256.HashData(bytes)) != bundle.FileHash)
-        {
-            error = $"bundle {bundle.FileName} does not match its SHA-256 in the manifest";
-            if (Storage!.CacheFolder is { } cache && Path.GetDirectoryName(path) == cache)
-            {
-                // A damaged cached copy counts as missing, so the next load fetches it again.
-                File.Delete(path);
-                QuarnelLog.Warning($"Quarnel: removed the damaged cached bundle {bundle.FileName}");
-            }
-            return null;
-        }
+        var bytes = verified ?? ReadCheckedFile(bundle, out error);
+        if (bytes is null) return null;
         Dictionary<string, ReadOnlyMemory<byte>> entries;
         try { entries = BundleArchive.Read(bytes); }
         catch (FormatException e)
@@ -188,6 +182,24 @@ public sealed class AssetPackage
         return loaded;
     }
 
+    /// <summary>The bytes of the bundle's local file once its size and SHA-256 match; a damaged cached copy is removed.</summary>
+    private byte[]? ReadCheckedFile(BundleEntry bundle, out string error)
+    {
+        error = "";
+        var path = Storage?.LocateBundle(bundle);
+        if (path is null) return null;
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length == bundle.FileSize && Convert.ToHexStringLower(SHA256.HashData(bytes)) == bundle.FileHash) return bytes;
+        error = $"bundle {bundle.FileName} does not match its SHA-256 in the manifest";
+        if (Storage!.CacheFolder is { } cache && Path.GetDirectoryName(path) == cache)
+        {
+            // A damaged cached copy counts as missing, so the next load fetches it again.
+            File.Delete(path);
+            QuarnelLog.Warning($"Quarnel: removed the damaged cached bundle {bundle.FileName}");
+        }
+        return null;
+    }
+
     internal void ReleaseBundle(LoadedBundle bundle)
     {
         if (--bundle.RefCount > 0) return;
@@ -196,16 +208,16 @@ public sealed class AssetPackage
 
     internal FileDownload DownloadBundle(BundleEntry bundle, int retries, TimeSpan stallTimeout)
     {
-        var download = CreateBundleDownload(bundle, retries, stallTimeout);
+        var download = CreateBundleDownload(bundle, retries, stallTimeout, keepBytes: true);
         download.Start();
         return download;
     }
 
     /// <summary>A fetch of one bundle into the cache, not yet started.</summary>
-    internal FileDownload CreateBundleDownload(BundleEntry bundle, int retries, TimeSpan stallTimeout)
+    internal FileDownload CreateBundleDownload(BundleEntry bundle, int retries, TimeSpan stallTimeout, bool keepBytes = false)
     {
         var storage = Storage ?? throw new InvalidOperationException($"package {PackageName} is not initialised");
-        return new FileDownload(bundle, storage.CachePath(bundle.FileName), storage.Remote!, retries, stallTimeout);
+        return new FileDownload(bundle, storage.CachePath(bundle.FileName), storage.Remote!, retries, stallTimeout, keepBytes);
     }
 
     internal void Shutdown()

@@ -24,14 +24,16 @@ internal sealed class BundleRequest(AssetPackage package, BundleEntry entry)
     public BundleRequestState Step(bool allowNetwork)
     {
         if (Bundle is not null) return BundleRequestState.Ready;
+        byte[]? downloaded = null;
         if (download is not null)
         {
             if (!download.IsDone) return BundleRequestState.Working;
             var failure = download.Error;
+            downloaded = download.VerifiedBytes;
             download = null;
             if (failure is not null) return Failed($"bundle {Entry.FileName} could not be downloaded: {failure}");
         }
-        Bundle = package.AcquireBundle(Entry, out var error);
+        Bundle = package.AcquireBundle(Entry, downloaded, out var error);
         if (Bundle is not null) return BundleRequestState.Ready;
         if (error.Length > 0) return Failed(error);
         if (!allowNetwork || package.Storage is not { CanDownload: true })

@@ -6,7 +6,7 @@ namespace Quarnel;
 /// <summary>
 /// Fetches one bundle into the cache on a pool thread: 1 + retries attempts, alternating the main and the fallback
 /// address. Each attempt writes a temp file and renames it only when its size and SHA-256 match the manifest; an
-/// attempt that receives nothing for the stall time-out fails.
+/// attempt that receives nothing for the stall time-out fails. A download for a load keeps the bytes it checked.
 /// </summary>
 internal sealed class FileDownload
 {
@@ -17,11 +17,14 @@ internal sealed class FileDownload
     private readonly IRemoteServices remote;
     private readonly int retries;
     private readonly TimeSpan stallTimeout;
+    private readonly bool keepBytes;
     private readonly CancellationTokenSource abort = new();
     private long receivedBytes;
 
-    public FileDownload(BundleEntry bundle, string targetPath, IRemoteServices remote, int retries, TimeSpan stallTimeout)
+    /// <param name="keepBytes">Whether to keep the checked bytes, see <see cref="VerifiedBytes"/>.</param>
+    public FileDownload(BundleEntry bundle, string targetPath, IRemoteServices remote, int retries, TimeSpan stallTimeout, bool keepBytes = false)
     {
+        this.keepBytes = keepBytes && bundle.FileSize <= Array.MaxLength;
         this.bundle = bundle;
         this.targetPath = targetPath;
         this.remote = remote;
@@ -40,6 +43,12 @@ internal sealed class FileDownload
 
     /// <summary>Null once the file is in the cache; otherwise the last attempt's failure.</summary>
     public string? Error => Running is { IsCompletedSuccessfully: true } task ? task.Result : "the download did not finish";
+
+    /// <summary>
+    /// With keepBytes, once the file is in the cache: the very bytes whose size and SHA-256 matched the manifest and
+    /// that were written to it, so a load in this process needs not read the file back.
+    /// </summary>
+    public byte[]? VerifiedBytes { get; private set; }
 
     public void Start() => Running ??= Task.Run(RunAsync);
 
@@ -67,27 +76,19 @@ internal sealed class FileDownload
         {
             using var response = await PackageHttp.Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return $"{url}: HTTP {(int)response.StatusCode}";
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            await using (var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false))
-            await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
+            await using var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
+            var kept = keepBytes ? new byte[bundle.FileSize] : null;
+            var failure = kept is null
+                ? await StreamToFileAsync(body, temp, url, stall).ConfigureAwait(false)
+                : await ReadAllAsync(body, kept, url, stall).ConfigureAwait(false);
+            if (failure is not null) return failure;
+            if (kept is not null)
             {
-                var buffer = new byte[BufferSize];
-                long total = 0;
-                int read;
-                while ((read = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false)) > 0)
-                {
-                    stall.CancelAfter(stallTimeout);
-                    total += read;
-                    if (total > bundle.FileSize) return string.Create(CultureInfo.InvariantCulture, $"{url}: more bytes than the {bundle.FileSize} listed");
-                    hash.AppendData(buffer, 0, read);
-                    await file.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
-                    Interlocked.Exchange(ref receivedBytes, total);
-                }
-                if (total != bundle.FileSize)
-                    return string.Create(CultureInfo.InvariantCulture, $"{url}: received {total} of {bundle.FileSize} bytes");
+                if (Convert.ToHexStringLower(SHA256.HashData(kept)) != bundle.FileHash) return HashMismatch(url);
+                File.WriteAllBytes(temp, kept);
             }
-            if (Convert.ToHexStringLower(hash.GetHashAndReset()) != bundle.FileHash) return $"{url}: the file's SHA-256 does not match the manifest";
             File.Move(temp, targetPath, overwrite: true);
+            VerifiedBytes = kept;
             return null;
         }
         catch (OperationCanceledException) when (!abort.IsCancellationRequested)
@@ -107,6 +108,50 @@ internal sealed class FileDownload
             TryDelete(temp);
         }
     }
+
+    /// <summary>Writes the body to the temp file as it arrives, hashing it on the way; null when size and hash match.</summary>
+    private async Task<string?> StreamToFileAsync(Stream body, string temp, string url, CancellationTokenSource stall)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
+        {
+            var buffer = new byte[BufferSize];
+            long total = 0;
+            int read;
+            while ((read = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false)) > 0)
+            {
+                stall.CancelAfter(stallTimeout);
+                total += read;
+                if (total > bundle.FileSize) return TooLong(url);
+                hash.AppendData(buffer, 0, read);
+                await file.WriteAsync(buffer.AsMemory(0, read), stall.Token).ConfigureAwait(false);
+                Interlocked.Exchange(ref receivedBytes, total);
+            }
+            if (total != bundle.FileSize) return TooShort(url, total);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset()) == bundle.FileHash ? null : HashMismatch(url);
+    }
+
+    /// <summary>Fills <paramref name="kept"/> with the body; null when the body had exactly its size.</summary>
+    private async Task<string?> ReadAllAsync(Stream body, byte[] kept, string url, CancellationTokenSource stall)
+    {
+        var total = 0;
+        while (total < kept.Length)
+        {
+            var read = await body.ReadAsync(kept.AsMemory(total), stall.Token).ConfigureAwait(false);
+            if (read == 0) return TooShort(url, total);
+            stall.CancelAfter(stallTimeout);
+            total += read;
+            Interlocked.Exchange(ref receivedBytes, total);
+        }
+        return await body.ReadAsync(new byte[1], stall.Token).ConfigureAwait(false) > 0 ? TooLong(url) : null;
+    }
+
+    private string TooLong(string url) => string.Create(CultureInfo.InvariantCulture, $"{url}: more bytes than the {bundle.FileSize} listed");
+
+    private string TooShort(string url, long total) => string.Create(CultureInfo.InvariantCulture, $"{url}: received {total} of {bundle.FileSize} bytes");
+
+    private static string HashMismatch(string url) => $"{url}: the file's SHA-256 does not match the manifest";
 
     private static void TryDelete(string path)
     {

@@ -29,6 +29,7 @@ public sealed class PackageDownloader : PackageOperation
     private DownloadPipeline? pipeline;
     private long finishedBytes;
     private long reportedBytes = -1;
+    private int reportedCount = -1;
 
     internal PackageDownloader(AssetPackage package, IReadOnlyList<BundleEntry> bundles, int maxConcurrency, int retries, int timeoutSeconds)
     {
@@ -153,9 +154,11 @@ public sealed class PackageDownloader : PackageOperation
 
     private void ReportProgress()
     {
+        // A file's bytes can arrive a tick before it is counted finished; either change is news.
         var bytes = CurrentDownloadBytes;
-        if (bytes == reportedBytes) return;
+        if (bytes == reportedBytes && CurrentDownloadCount == reportedCount) return;
         reportedBytes = bytes;
+        reportedCount = CurrentDownloadCount;
         Progress = TotalDownloadBytes == 0 ? 1f : (float)bytes / TotalDownloadBytes;
         Report(OnDownloadProgress, new DownloadUpdateData(package.PackageName, Progress, TotalDownloadCount, CurrentDownloadCount,
             TotalDownloadBytes, bytes));
