@@ -4,6 +4,7 @@ using System.Reflection;
 using Engine;
 using JavaBridge;
 using Kestravon.Ad;
+using TestSupport;
 
 // Dispatch from Java threads to the main thread, beside a bare concurrent queue drained per frame,
 // and the allocations of the pump in an idle frame. Run: dotnet run -c Release --project bench/AdDispatch
@@ -11,13 +12,16 @@ const int Threads = 8;
 const int ActionsPerThread = 100_000;
 const int Rounds = 5;
 
-EngineLoop.Initialize();
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });
+
+// The SDK's dispatcher is internal to the shell; the bench reaches it as a delegate.
+var dispatch = typeof(KestravonAdSdk).GetMethod("DispatchToVelmoThread", BindingFlags.Static | BindingFlags.NonPublic)!
+    .CreateDelegate<Action<Action>>();
 
 Console.WriteLine($"{Threads} Java threads x {ActionsPerThread:N0} actions, median of {Rounds} rounds");
 var baseline = Median(() => BareQueue());
-var viaContext = Median(() => ThroughSdk(withContext: true));
-var viaPump = Median(() => ThroughSdk(withContext: false));
+var viaContext = Median(() => ThroughSdk(dispatch, withContext: true));
+var viaPump = Median(() => ThroughSdk(dispatch, withContext: false));
 Report("bare ConcurrentQueue drained per frame", baseline, baseline);
 Report("SDK dispatch, main-thread context", viaContext, baseline);
 Report("SDK dispatch, locked queue and pump", viaPump, baseline);
@@ -50,30 +54,23 @@ static TimeSpan BareQueue()
     return clock.Elapsed;
 }
 
-static TimeSpan ThroughSdk(bool withContext)
+// A fresh engine and SDK on the host's main thread; the boot runs the SDK's start-up capture, with or without the
+// main-thread context current. Every round is measured on that thread.
+static TimeSpan ThroughSdk(Action<Action> dispatch, bool withContext)
 {
-    Reboot(withContext);
-
-    var done = 0;
-    Action count = () => done++;
-    var clock = Stopwatch.StartNew();
-    var workers = StartWorkers(() => KestravonAdSdk.DispatchToVelmoThread(count));
-    while (done < Threads * ActionsPerThread) EngineLoop.Tick(1f / 60f);
-    clock.Stop();
-    foreach (var worker in workers) worker.Join();
-    return clock.Elapsed;
-}
-
-// A fresh engine and SDK; the boot runs the SDK's start-up capture, with or without the main-thread context current.
-static void Reboot(bool withContext)
-{
-    EngineLoop.Shutdown();
-    EngineLoop.Initialize();
-    KestravonAdSdk.ResetForTests();
-    var context = SynchronizationContext.Current;
-    if (!withContext) SynchronizationContext.SetSynchronizationContext(null);
-    EngineLoop.Boot(() => { }, [typeof(KestravonAdSdk).Assembly]);
-    SynchronizationContext.SetSynchronizationContext(context);
+    using var host = EngineHost.WithFreshWorld();
+    host.Boot(withMainThreadContext: withContext);
+    return host.Run(() =>
+    {
+        var done = 0;
+        Action count = () => done++;
+        var clock = Stopwatch.StartNew();
+        var workers = StartWorkers(() => dispatch(count));
+        while (done < Threads * ActionsPerThread) EngineLoop.Tick(1f / 60f);
+        clock.Stop();
+        foreach (var worker in workers) worker.Join();
+        return clock.Elapsed;
+    });
 }
 
 static Thread[] StartWorkers(Action dispatch) =>
@@ -83,6 +80,13 @@ static Thread[] StartWorkers(Action dispatch) =>
     })).ToArray();
 
 static void IdleFrameAllocations()
+{
+    using var host = EngineHost.WithFreshWorld();
+    host.Boot(withMainThreadContext: false);
+    host.Run(MeasureIdleFrames);
+}
+
+static void MeasureIdleFrames()
 {
     const int Frames = 10_000;
     var pump = Scenes.Roots.Single(o => o.Name == "KestravonVelmoThreadPump").Components.Single();

@@ -1,6 +1,6 @@
 using Engine;
 
-public class AssetsSystemEvtDefine : ScriptComponent
+internal class AssetsSystemEvtDefine : ScriptComponent
 {
     private void Start()
     {
