@@ -52,6 +52,7 @@ public sealed class StartupFixture : IAsyncLifetime
     }
 }
 
+#pragma warning disable CA1711 // xunit names a collection definition after its collection.
 [CollectionDefinition(Name)]
 public sealed class StartupCollection : ICollectionFixture<StartupFixture>
 {

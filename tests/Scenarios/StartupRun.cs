@@ -94,7 +94,7 @@ internal sealed class StartupRun : IDisposable
     /// <summary>The root objects named "Global".</summary>
     public IReadOnlyList<SceneObject> Globals() => Host.Run(() => Scenes.Roots.Where(r => r.Name == "Global").ToArray());
 
-    public UI_UILoading? LoadingUI() =>
+    public static UI_UILoading? LoadingUI() =>
         SceneObject.Find("UIPanel")?.GetComponent<UILoadingPanel>()?.mUI_UILoading;
 
     public void Dispose()

@@ -1,3 +1,5 @@
+#pragma warning disable CA1051 // The contract gives the ad classes PlatformHandle as a protected field.
+
 using System.Globalization;
 using Engine;
 

@@ -1,3 +1,5 @@
+#pragma warning disable CA1708 // The contract names the builder's operations and fields, which differ only by case.
+
 using System.Globalization;
 
 namespace Kestravon.Ad;

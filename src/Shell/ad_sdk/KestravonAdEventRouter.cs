@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Kestravon.Ad;
@@ -92,6 +93,7 @@ internal static class KestravonAdEventRouter
     /// <summary>The send-message target of the platform's event messages.</summary>
     private sealed class KestravonAdEventReceiver : ScriptComponent
     {
+        [SuppressMessage("Performance", "CA1822", Justification = "Send-message calls an instance method.")]
         public void OnNativeEvent(string payload) => HandleNativeEvent(payload);
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestravon.Ad;
 
 /// <summary>Loads ads of one kind each through the platform bridge; every load is independent.</summary>
@@ -59,6 +61,7 @@ public sealed class KestravonAdNative
         return false;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The contract makes it an instance operation of the loader.")]
     private void NotifyNotSupported(string feature, Action<KestravonError>? onFailure) =>
         onFailure?.Invoke(new KestravonError("not_supported", "Kestravon Velmo bridge does not yet support " + feature + " ads."));
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -158,6 +159,7 @@ public sealed partial class KestravonDemoController
         return card;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The contract makes the screen builders instance operations.")]
     private Text CreateText(UIRectangle parent, string name, string value, int fontSize, FontStyle style, UIColor color,
         Alignment alignment, bool enableBestFit, int minSize, int maxSize)
     {
@@ -250,12 +252,16 @@ public sealed partial class KestravonDemoController
         var current = toggle.Colors;
         toggle.Colors = current with
         {
-            NormalColor = ToggleTints[0], HighlightedColor = ToggleTints[1], PressedColor = ToggleTints[2], SelectedColor = ToggleTints[3],
+            NormalColor = ToggleTints[0],
+            HighlightedColor = ToggleTints[1],
+            PressedColor = ToggleTints[2],
+            SelectedColor = ToggleTints[3],
         };
         CreateText(row, name + "Label", label, 30, FontStyle.Normal, LabelColor, Alignment.MiddleLeft, false, 18, 60);
         return toggle;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The contract makes the screen builders instance operations.")]
     private UIRectangle CreateHorizontalGroup(UIRectangle parent, string name)
     {
         var row = CreateUIObject(name, parent);

@@ -1,3 +1,6 @@
+#pragma warning disable CA1707 // The game's contract spells these names with underscores.
+#pragma warning disable IDE1006 // The game's contract spells these names with underscores.
+
 using System.Globalization;
 using Engine;
 using FrameTasks;

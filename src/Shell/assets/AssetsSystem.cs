@@ -1,3 +1,9 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+#pragma warning disable CA1051 // The game's contract makes these fields visible.
+#pragma warning disable CA1707 // The game's contract spells these names with underscores.
+#pragma warning disable IDE1006 // The game's contract spells these names with underscores.
+
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
 using FrameTasks;
@@ -124,6 +130,7 @@ public partial class AssetsSystem : ScriptComponent
     /// <summary>The version of the package named "DefaultPackage"; an error when the manager has none.</summary>
     public string GetVersion() => QuarnelManager.GetPackage(packageName).GetPackageVersion();
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The contract makes it an instance operation.")]
     private string? GetHostServerURL() => MonoSingleton<Enter>.Instance.CDNUrl;
 
     private class RemoteServices : IRemoteServices

@@ -1,6 +1,8 @@
+#pragma warning disable CA1822 // The engine runs a component's lifecycle steps on the instance.
+
 using Engine;
 
-public class AssetsSystemEvtDefine : ScriptComponent
+internal class AssetsSystemEvtDefine : ScriptComponent
 {
     private void Start()
     {

@@ -1,3 +1,6 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+#pragma warning disable CA1725 // The contract names the read's parameters.
+
 /// <summary>
 /// A file stream whose stored bytes are XORed with <see cref="KEY"/>. Every read path reads the file through the one
 /// raw array read and undoes the XOR once; writes store bytes unchanged.

@@ -1,3 +1,5 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+
 using Quarnel;
 
 public class StreamingAssetsDefine

@@ -1,3 +1,5 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+
 using Engine;
 
 /// <summary>Answers whether a file is built in, from the "BuildinFileManifest" resource, loaded once per process.</summary>

@@ -1,3 +1,6 @@
+#pragma warning disable CA1050 // A launcher setting, beside the launcher's types in the global namespace.
+#pragma warning disable CA2211 // The contract's build setting versionCheckHost is a field that the player sets before the start scene.
+
 /// <summary>Settings fixed when the build is made; the desktop player sets them before the start scene loads.</summary>
 public static class BuildSettings
 {

@@ -1,3 +1,7 @@
+#pragma warning disable IDE1006 // The contract names the load callbacks' handle _asset.
+
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Engine;
 using FrameTasks;
 using HotUpdateRuntime;
@@ -90,11 +94,12 @@ public partial class Enter
                     return;
                 }
                 var ret = CodeRuntime.LoadSupplementaryMetadata(metadata.Bytes, MetadataMode.SuperSet);
-                Log.Info(string.Format("LoadMetadataForAOTAssembly:{0}. ret:{1}", file, ret));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"LoadMetadataForAOTAssembly:{file}. ret:{ret}"));
             }, _ => DownloadProgressEvt.SendEventMessage(1, 1, false));
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The game calls it on the launcher instance.")]
     public void EnterGame() => FrameTask.Run(async () =>
     {
         var root = await AssetsManager.InstantiateAsync(RootObjectPath, null);

@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Text;
 using Engine;
 using PackageUI;
 using UILoading;
 
 public partial class Enter
 {
-    private const string VersionCheckPath = "/version/check?packageName={0}&version={1}&t={2}";
+    private static readonly CompositeFormat VersionCheckPath = CompositeFormat.Parse("/version/check?packageName={0}&version={1}&t={2}");
     private const int VersionCheckTimeoutSeconds = 30;
     private const string ConnectFailedTip = "连接服务器失败";
     private static readonly DateTime TimeStampOrigin = new(1970, 1, 1, 8, 0, 0);

@@ -1,3 +1,7 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+#pragma warning disable CA1051 // The game's contract makes these fields visible.
+#pragma warning disable IDE1006 // The game's contract names the flag isInitFinishFirst.
+
 using Engine;
 using FrameTasks;
 using PackageUI;

@@ -1,3 +1,6 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+#pragma warning disable CA1051 // The game's contract makes these fields visible.
+
 /// <summary>The version-check reply.</summary>
 public class ServerData
 {

@@ -1,3 +1,5 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+
 public enum ServerMode
 {
     外网测试服 = 1,

@@ -1,3 +1,6 @@
+#pragma warning disable CA1000 // The game reaches each closed type's single instance through its static Instance.
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 

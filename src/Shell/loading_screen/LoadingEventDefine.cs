@@ -1,3 +1,8 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+#pragma warning disable CA1051 // The game's contract makes these fields visible.
+#pragma warning disable CA1707 // The game's contract spells these names with underscores.
+#pragma warning disable IDE1006 // The game's contract spells these names with underscores.
+
 using EventBus;
 
 /// <summary>The loading screen's messages; each class broadcasts itself through its static SendEventMessage.</summary>

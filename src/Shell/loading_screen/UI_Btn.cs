@@ -1,3 +1,6 @@
+#pragma warning disable CA1051 // The generated bindings hold the package's children in public fields.
+#pragma warning disable CA1707 // The generated UI binding names keep the package's underscores.
+
 using PackageUI;
 
 namespace UILoading

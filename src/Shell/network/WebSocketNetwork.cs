@@ -1,3 +1,6 @@
+#pragma warning disable CA1051 // The game's contract makes waitReconnectTime a public field.
+#pragma warning disable IDE1006 // The contract names these constants in camel case.
+
 using Engine;
 using WebSockets;
 

@@ -1,3 +1,6 @@
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+#pragma warning disable IDE1006 // The Java side calls the proxy's methods by their Java names.
+
 using Engine;
 using JavaBridge;
 

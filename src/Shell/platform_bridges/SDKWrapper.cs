@@ -1,3 +1,6 @@
+#pragma warning disable CA1822 // The game calls these hooks on the SDKWrapper instance.
+#pragma warning disable CA1050 // The game's contract names this type in the global namespace.
+
 using Engine;
 
 /// <summary>The game's hooks into a platform SDK layer; placeholders with no SDK behind them.</summary>

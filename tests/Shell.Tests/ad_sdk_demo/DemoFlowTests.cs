@@ -9,6 +9,9 @@ namespace Shell.Tests.ad_sdk_demo;
 
 public class DemoFlowTests
 {
+    private static readonly string[] LoadButtons = ["rewardLoadButton", "interstitialLoadButton", "bannerLoadButton", "splashLoadButton"];
+    private static readonly string[] ShowButtons = ["rewardShowButton", "interstitialShowButton", "bannerShowButton", "splashShowButton"];
+
     private const string InitSuccess = "初始化成功: android_bridge";
 
     private static void Initialize(DemoScene demo)
@@ -30,8 +33,8 @@ public class DemoFlowTests
         Assert.Contains(DemoScene.Stamp("开始初始化，Media=联盟正式-Android, MediaId=1000007, Channel=store2"), demo.StatusLines);
         Assert.False(Interactable(demo, "initButton"));
         Assert.True(Interactable(demo, "requestPermissionButton"));
-        Assert.All(new[] { "rewardLoadButton", "interstitialLoadButton", "bannerLoadButton", "splashLoadButton" }, f => Assert.True(Interactable(demo, f)));
-        Assert.All(new[] { "rewardShowButton", "interstitialShowButton", "bannerShowButton", "splashShowButton" }, f => Assert.False(Interactable(demo, f)));
+        Assert.All(LoadButtons, f => Assert.True(Interactable(demo, f)));
+        Assert.All(ShowButtons, f => Assert.False(Interactable(demo, f)));
         Assert.NotNull(demo.Field<KestravonAdNative>("adNative"));
         Assert.DoesNotContain(demo.Host.Log.Texts, t => t.Contains(Kestravon.Ad.Samples.KestravonDemoSettings.MediaKey));
 

@@ -6,6 +6,8 @@ namespace Shell.Tests.ad_sdk_demo;
 
 public class DemoScreenTests
 {
+    private static readonly string[] InitButtons = ["InitButton", "PermissionButton"];
+
     private static string[] ChildNames(SceneObject obj) => obj.Children.Select(c => c.Name).ToArray();
 
     [Fact]
@@ -131,7 +133,7 @@ public class DemoScreenTests
             var cards = content.SceneObject.Children.Select(c => c.GetComponent<UIRectangle>()!.Bounds).ToArray();
             Assert.All(cards, c => Assert.Equal(1080 - 72, c.Width, 2));
             for (var i = 1; i < cards.Length; i++) Assert.Equal(cards[i - 1].Y - 32, cards[i].Top, 2);
-            var buttons = new[] { "InitButton", "PermissionButton" }.Select(n => SceneObject.Find(n)!.GetComponent<UIRectangle>()!.Bounds).ToArray();
+            var buttons = InitButtons.Select(n => SceneObject.Find(n)!.GetComponent<UIRectangle>()!.Bounds).ToArray();
             Assert.Equal(buttons[0].Width, buttons[1].Width, 2);
             Assert.Equal(96, buttons[0].Height, 2);
         });

@@ -82,6 +82,7 @@ public sealed class AssetsFixture : IAsyncLifetime
     }
 }
 
+#pragma warning disable CA1711 // xunit names a collection definition after its collection.
 [CollectionDefinition(Name)]
 public sealed class AssetsCollection : ICollectionFixture<AssetsFixture>
 {

@@ -3,7 +3,7 @@ using TestSupport;
 
 namespace Shell.Tests.assets;
 
-public class StreamingAssetsHelperTests : IDisposable
+public sealed class StreamingAssetsHelperTests : IDisposable
 {
     private readonly string previousResources = Resources.Root;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "builtin-list-" + Guid.NewGuid().ToString("N")[..8]);
@@ -55,7 +55,7 @@ public class StreamingAssetsHelperTests : IDisposable
     }
 }
 
-public class BundleStreamTests : IDisposable
+public sealed class BundleStreamTests : IDisposable
 {
     private static readonly byte[] Plain = Enumerable.Range(0, 300).Select(i => (byte)(i * 7)).ToArray();
     private readonly string path = Path.GetTempFileName();
@@ -77,7 +77,9 @@ public class BundleStreamTests : IDisposable
             case "array": while ((n = stream.Read(buffer, 0, buffer.Length)) > 0) read.Write(buffer, 0, n); break;
             case "span": while ((n = stream.Read(buffer.AsSpan())) > 0) read.Write(buffer, 0, n); break;
             case "byte": while ((n = stream.ReadByte()) >= 0) read.WriteByte((byte)n); break;
+#pragma warning disable CA1835 // This path reads through the array overload on purpose.
             case "async array": while ((n = await stream.ReadAsync(buffer, 0, buffer.Length)) > 0) read.Write(buffer, 0, n); break;
+#pragma warning restore CA1835
             case "async memory": while ((n = await stream.ReadAsync(buffer.AsMemory())) > 0) read.Write(buffer, 0, n); break;
             case "copy": stream.CopyTo(read); break;
             case "copy async": await stream.CopyToAsync(read); break;

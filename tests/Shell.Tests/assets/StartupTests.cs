@@ -8,7 +8,7 @@ namespace Shell.Tests.assets;
 [Collection(AssetsCollection.Name)]
 public class StartupTests(AssetsFixture fixture)
 {
-    private string VersionFile => PackageFileNames.Version("DefaultPackage");
+    private static string VersionFile => PackageFileNames.Version("DefaultPackage");
     private string ManifestFile => PackageFileNames.Manifest("DefaultPackage", fixture.Version);
 
     private static AssetPackage? BoundPackage() =>

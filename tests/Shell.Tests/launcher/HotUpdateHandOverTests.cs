@@ -114,7 +114,7 @@ public class HotUpdateHandOverTests(HandOverContent content) : IClassFixture<Han
         public EngineHost Host => Check.Host;
         public List<float> Progress { get; } = [];
 
-        public IReadOnlyList<SceneObject> Globals() => Host.Run(() => Scenes.Roots.Where(r => r.Name == "Global").ToArray());
+        public SceneObject[] Globals() => Host.Run(() => Scenes.Roots.Where(r => r.Name == "Global").ToArray());
 
         public void Dispose()
         {

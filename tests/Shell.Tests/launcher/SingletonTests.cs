@@ -5,7 +5,7 @@ namespace Shell.Tests.launcher;
 
 public class SingletonTests
 {
-    public sealed class Counted : Singleton<Counted>
+    internal sealed class Counted : Singleton<Counted>
     {
         public static int Constructions;
         public static int Inits;
@@ -19,7 +19,7 @@ public class SingletonTests
         public override void Init() => Inits++;
     }
 
-    public sealed class FailsFirst : Singleton<FailsFirst>
+    internal sealed class FailsFirst : Singleton<FailsFirst>
     {
         public static int Attempts;
 
@@ -60,13 +60,13 @@ public class SingletonTests
 
 public class MonoSingletonTests
 {
-    public sealed class Service : MonoSingleton<Service>
+    internal sealed class Service : MonoSingleton<Service>
     {
         public int Inits;
         protected override void Init() => Inits++;
     }
 
-    public sealed class Other : MonoSingleton<Other>;
+    internal sealed class Other : MonoSingleton<Other>;
 
     [Fact]
     public void Created_under_Global_registered_kept_and_initialised_once()

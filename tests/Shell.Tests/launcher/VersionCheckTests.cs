@@ -111,7 +111,7 @@ public class VersionCheckTests
         const string url = "https://svc.example:8443/version/check?packageName=com.tarvok.pelmaroth&version=1.0.0&t=1714521600";
         Assert.Equal(
             ["url:" + url, VersionCheckRun.FinishLine, "Response Login : <color=#23ed02>" + GoodRecord + "</color>"],
-            run.Host.Log.Texts.Where(t => t.StartsWith("url:") || t.StartsWith("request..") || t.StartsWith("Response Login")));
+            run.Host.Log.Texts.Where(t => t.StartsWith("url:", StringComparison.Ordinal) || t.StartsWith("request..", StringComparison.Ordinal) || t.StartsWith("Response Login", StringComparison.Ordinal)));
         Assert.Equal((new Uri(url), HttpMethod.Get, 1), (transport.LastUri, transport.LastMethod, transport.Count));
         Assert.True(run.Loaded);
         var enter = run.Enter;
@@ -150,7 +150,7 @@ public class VersionCheckTests
             using var run = new VersionCheckRun(transport, "svc.example", wallClock);
             run.WaitForTheCheck();
             var query = transport.LastUri!.OriginalString;
-            return long.Parse(query[(query.LastIndexOf("&t=", StringComparison.Ordinal) + 3)..]);
+            return long.Parse(query[(query.LastIndexOf("&t=", StringComparison.Ordinal) + 3)..], CultureInfo.InvariantCulture);
         }
         var beijing = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
         var newYork = TimeZoneInfo.CreateCustomTimeZone("UTC-5", TimeSpan.FromHours(-5), "UTC-5", "UTC-5");
@@ -192,8 +192,8 @@ public class VersionCheckTests
         var errors = run.Host.Log.TextsAt(LogLevel.Error);
         if (errorLine is null) Assert.Empty(errors);
         else Assert.StartsWith(errorLine, Assert.Single(errors));
-        var responseLogged = run.Host.Log.Texts.Any(t => t.StartsWith("Response Login : "));
-        Assert.Equal(!errorLine?.StartsWith("HTTP/") ?? true, responseLogged);
+        var responseLogged = run.Host.Log.Texts.Any(t => t.StartsWith("Response Login : ", StringComparison.Ordinal));
+        Assert.Equal(!errorLine?.StartsWith("HTTP/", StringComparison.Ordinal) ?? true, responseLogged);
     }
 
     [Fact]

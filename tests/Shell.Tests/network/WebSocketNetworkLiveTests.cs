@@ -8,7 +8,7 @@ using TestSupport;
 namespace Shell.Tests.network;
 
 /// <summary>The client against the local game server, with the address from a launcher that ran the real version check.</summary>
-public sealed class WebSocketNetworkLiveTests : IAsyncLifetime
+public sealed class WebSocketNetworkLiveTests : IAsyncLifetime, IDisposable
 {
     private const float FrameSeconds = 0.125f;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
@@ -26,11 +26,13 @@ public sealed class WebSocketNetworkLiveTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        engine.Dispose();
         await server.DisposeAsync();
         BuildSettings.versionCheckHost = savedVersionHost;
         CertificateTrust.Clear();
     }
+
+    /// <summary>xunit calls it after <see cref="DisposeAsync"/>.</summary>
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public async Task Echoes_binary_and_delivers_text_as_UTF8_bytes()
@@ -59,7 +61,7 @@ public sealed class WebSocketNetworkLiveTests : IAsyncLifetime
 
         Assert.Equal(["connected", "closed"], calls);
         Assert.Contains("GameClient OnClosed code: 4002 statusCode: 4002 Reason: 维护中 status: connected", engine.Log.Texts);
-        Assert.Single(engine.Log.Texts, t => t.StartsWith("InitWebsocket"));
+        Assert.Single(engine.Log.Texts, t => t.StartsWith("InitWebsocket", StringComparison.Ordinal));
         Assert.Equal("none", engine.Run(() => client.Status));
         Assert.True(Until(() => GameServer.OpenConnections == 0));
     }
@@ -74,7 +76,7 @@ public sealed class WebSocketNetworkLiveTests : IAsyncLifetime
         Assert.True(Until(() => calls.Count == 2));
 
         Assert.Equal(["connected", "closed"], calls);
-        Assert.Contains(engine.Log.Texts, t => t.StartsWith("GameClient OnError ") && t.EndsWith("retryCount：0"));
+        Assert.Contains(engine.Log.Texts, t => t.StartsWith("GameClient OnError ", StringComparison.Ordinal) && t.EndsWith("retryCount：0", StringComparison.Ordinal));
         Assert.Equal("none", engine.Run(() => client.Status));
     }
 
@@ -89,12 +91,12 @@ public sealed class WebSocketNetworkLiveTests : IAsyncLifetime
         await server.DisposeAsync();
         Assert.True(Until(() => calls.Contains("closed")));
         Assert.Contains("GameClient OnClosed code: 1001 statusCode: GoingAway Reason: server stopping status: connected", engine.Log.Texts);
-        Assert.True(Until(() => engine.Log.Texts.Any(t => t.StartsWith("GameClient OnError "))));
+        Assert.True(Until(() => engine.Log.Texts.Any(t => t.StartsWith("GameClient OnError ", StringComparison.Ordinal))));
         server = await StartServer(new ServiceHostOptions { Port = port });
         Assert.True(Until(() => calls.Count(c => c == "connected") == 2), string.Join("\n", engine.Log.Texts));
 
         Assert.Equal(["connected", "closed", "connected"], calls);
-        Assert.Equal("Retrying to connect... Attempt: 0", engine.Log.Texts.First(t => t.StartsWith("Retrying")));
+        Assert.Equal("Retrying to connect... Attempt: 0", engine.Log.Texts.First(t => t.StartsWith("Retrying", StringComparison.Ordinal)));
         Assert.Equal(0, engine.Run(() => client.RetryCount));
         engine.Run(() => client.Send([42]));
         Assert.True(Until(() => calls.Contains("receive 2A")));
@@ -133,10 +135,10 @@ public sealed class WebSocketNetworkLiveTests : IAsyncLifetime
 
         Assert.Equal("failed", engine.Run(() => client.Status));
         Assert.Contains("InitWebsocket url: ", engine.Log.Texts);
-        Assert.Contains(engine.Log.Texts, t => t.StartsWith("Connect Exception: "));
+        Assert.Contains(engine.Log.Texts, t => t.StartsWith("Connect Exception: ", StringComparison.Ordinal));
     }
 
-    private async Task<ServiceHost> StartServer(ServiceHostOptions options)
+    private static async Task<ServiceHost> StartServer(ServiceHostOptions options)
     {
         var started = await ServiceHost.StartAsync(options);
         // A restarted server has a new certificate under the same subject; trust only the current one.

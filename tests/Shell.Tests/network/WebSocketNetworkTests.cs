@@ -25,9 +25,9 @@ public class WebSocketNetworkTests
         Assert.Equal(11, net.Sockets.Count);
         Assert.All(net.Sockets, s => Assert.Equal((1, 1, false), (s.ConnectCalls, s.CloseCalls, s.HasHandlers)));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => "Retrying to connect... Attempt: " + i),
-            net.Log.Texts.Where(t => t.StartsWith("Retrying")));
+            net.Log.Texts.Where(t => t.StartsWith("Retrying", StringComparison.Ordinal)));
         Assert.Equal(Enumerable.Range(0, 11).Select(i => "GameClient OnError refusedretryCount：" + i),
-            net.Log.Texts.Where(t => t.StartsWith("GameClient")));
+            net.Log.Texts.Where(t => t.StartsWith("GameClient", StringComparison.Ordinal)));
         Assert.Equal(
             ["InitWebsocket url: ", "ClearWebsocket", "GameClient OnError refusedretryCount：0", "ClearWebsocket", "status::::connecting",
              "Retrying to connect... Attempt: 0", "InitWebsocket url: ", "ClearWebsocket", "GameClient OnError refusedretryCount：1"],
@@ -65,7 +65,7 @@ public class WebSocketNetworkTests
         Assert.Equal(["connect failed"], net.Calls);
         Assert.Equal(201, updates);
         Assert.Equal(11, net.Sockets.Count);
-        Assert.DoesNotContain(net.Log.Texts, t => t.StartsWith("Retrying"));
+        Assert.DoesNotContain(net.Log.Texts, t => t.StartsWith("Retrying", StringComparison.Ordinal));
         Assert.Equal(("none", 0), (net.Client.Status, net.Client.RetryCount));
     }
 
@@ -113,7 +113,7 @@ public class WebSocketNetworkTests
         Assert.Equal("GameNetwork onopen", net.Log.Texts[^1]);
         net.Client.OnCloseToAuto();
         net.Update(0.5f, 4);
-        Assert.Equal("Retrying to connect... Attempt: 0", net.Log.Texts.Last(t => t.StartsWith("Retrying")));
+        Assert.Equal("Retrying to connect... Attempt: 0", net.Log.Texts.Last(t => t.StartsWith("Retrying", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -190,7 +190,7 @@ public class WebSocketNetworkTests
         Assert.Equal(["receive still here"], net.Calls);
         Assert.Equal((2, 1, false), (net.Sockets.Count, socket.CloseCalls, socket.HasHandlers));
         Assert.Equal(("connecting", 1), (net.Client.Status, net.Client.RetryCount));
-        Assert.Equal("Retrying to connect... Attempt: 0", net.Log.Texts.Single(t => t.StartsWith("Retrying")));
+        Assert.Equal("Retrying to connect... Attempt: 0", net.Log.Texts.Single(t => t.StartsWith("Retrying", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public class WebSocketNetworkTests
 
         Assert.Empty(net.Calls);
         Assert.Equal(("none", tornDown), (net.Client.Status, !socket.HasHandlers));
-        Assert.Contains(net.Log.Texts, t => t.EndsWith(" status: none") || t == "status::::none");
+        Assert.Contains(net.Log.Texts, t => t.EndsWith(" status: none", StringComparison.Ordinal) || t == "status::::none");
     }
 
     [Fact]

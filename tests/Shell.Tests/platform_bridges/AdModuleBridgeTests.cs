@@ -6,6 +6,8 @@ namespace Shell.Tests.platform_bridges;
 
 public class AdModuleBridgeTests
 {
+    private static readonly string[] AdCallbacks = ["onAdLoadSuccess", "onAdLoadFail", "onAdRewardSuccess", "onAdRewardFail", "onAdClose"];
+
     [Theory]
     [InlineData(true, false, new[] { "onAdLoadSuccess", "onAdRewardSuccess", "onAdClose" })]
     [InlineData(false, false, new[] { "onAdLoadSuccess", "onAdRewardFail", "onAdClose" })]
@@ -45,7 +47,7 @@ public class AdModuleBridgeTests
         bridges.Calls.Clear();
         JavaThread.Start("test", () =>
         {
-            foreach (var callback in new[] { "onAdLoadSuccess", "onAdLoadFail", "onAdRewardSuccess", "onAdRewardFail", "onAdClose" })
+            foreach (var callback in AdCallbacks)
                 silent.Invoke(callback);
         }).Join();
 

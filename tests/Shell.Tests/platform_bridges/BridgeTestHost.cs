@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Diagnostics;
 using JavaBridge;
 using JavaSide.GameModules;
 using TestSupport;
@@ -32,9 +32,16 @@ internal sealed record Heard(string What, bool OnJavaThread, int ThreadId);
 /// <summary>Collects listener calls from any thread and lets the test wait for them.</summary>
 internal abstract class HearingListener
 {
-    private readonly BlockingCollection<Heard> heard = new();
+    private readonly Queue<Heard> heard = new();
 
-    protected void Hear(string what) => heard.Add(new Heard(what, JavaThread.IsCurrent, Environment.CurrentManagedThreadId));
+    protected void Hear(string what)
+    {
+        lock (heard)
+        {
+            heard.Enqueue(new Heard(what, JavaThread.IsCurrent, Environment.CurrentManagedThreadId));
+            Monitor.PulseAll(heard);
+        }
+    }
 
     /// <summary>The next <paramref name="count"/> calls; fails when they do not come within a few seconds.</summary>
     public IReadOnlyList<Heard> Next(int count)
@@ -42,13 +49,28 @@ internal abstract class HearingListener
         var result = new List<Heard>();
         for (var i = 0; i < count; i++)
         {
-            Assert.True(heard.TryTake(out var item, TimeSpan.FromSeconds(5)), $"listener call {i + 1} of {count} never came");
+            Assert.True(TryTake(TimeSpan.FromSeconds(5), out var item), $"listener call {i + 1} of {count} never came");
             result.Add(item!);
         }
         return result;
     }
 
-    public bool HeardNothingMore() => !heard.TryTake(out _, TimeSpan.FromMilliseconds(100));
+    public bool HeardNothingMore() => !TryTake(TimeSpan.FromMilliseconds(100), out _);
+
+    private bool TryTake(TimeSpan patience, out Heard? item)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (heard)
+        {
+            while (!heard.TryDequeue(out item))
+            {
+                var left = patience - clock.Elapsed;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(heard, left);
+            }
+            return true;
+        }
+    }
 }
 
 internal sealed class PayListener : HearingListener, IListener

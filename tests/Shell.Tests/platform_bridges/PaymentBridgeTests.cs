@@ -9,8 +9,17 @@ public class PaymentBridgeTests
 {
     private static readonly PayCfg Tricky = new()
     {
-        roleId = "r\"1\"", roleLevel = "12", roleName = "勇者\\小明", viplevel = "3", amount = "6.00", count = 2,
-        extrasPrama = "{\"a\":1}", payPram = "", orderSubject = "60 钻石", productOrderId = "ord-7", shopId = 101,
+        roleId = "r\"1\"",
+        roleLevel = "12",
+        roleName = "勇者\\小明",
+        viplevel = "3",
+        amount = "6.00",
+        count = 2,
+        extrasPrama = "{\"a\":1}",
+        payPram = "",
+        orderSubject = "60 钻石",
+        productOrderId = "ord-7",
+        shopId = 101,
     };
 
     public static TheoryData<string, PayCfg, string> Orders => new()

@@ -6,7 +6,7 @@ using TestSupport;
 
 namespace Shell.Tests.platform_bridges;
 
-public class RewardAdServiceTests : IDisposable
+public sealed class RewardAdServiceTests : IDisposable
 {
     private const string Ready = "Kestravon SDK initialized successfully.";
     private const string NotReady = "Reward Video Ad is not ready to be shown.";

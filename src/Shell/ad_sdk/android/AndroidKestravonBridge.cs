@@ -1,3 +1,6 @@
+#pragma warning disable IDE1006 // The Java side calls the load callback's methods by their Java names.
+
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
 using JavaBridge;
@@ -153,6 +156,7 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
         else listener.Settle(failure);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The contract makes it an instance operation of the bridge.")]
     private bool ShowAdInternal(KestravonPlatformAdHandle? handle, KestravonAdShowOptions? options)
     {
         JavaObject? json = null;

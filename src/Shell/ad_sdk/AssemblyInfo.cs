@@ -1,4 +1,0 @@
-using System.Runtime.CompilerServices;
-
-[assembly: InternalsVisibleTo("Shell.Tests")]
-[assembly: InternalsVisibleTo("AdDispatch")]
