@@ -1,10 +1,10 @@
 namespace Kestravon.Ad.Samples;
 
 /// <summary>
-/// The demo's credentials. The values here are placeholders; a real build supplies its own.
+/// The demo's credentials. The values here are placeholders; the host that runs the demo sets real ones.
 /// They are handed to the SDK and never logged.
 /// </summary>
-internal static class KestravonDemoSettings
+public static class KestravonDemoSettings
 {
     /// <summary>The media key: 64 letters and digits.</summary>
     public static string MediaKey { get; set; } = "DEMOMEDIAKEYPLACEHOLDER00000000000000000000000000000000000000000";
