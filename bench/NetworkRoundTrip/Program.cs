@@ -1,13 +1,14 @@
 // Round trips per second against the local game server: through WebSocketNetwork on the frame loop, and through a
 // bare ClientWebSocket echo loop, in the same run. Run with -c Release.
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.WebSockets;
 using Engine;
 using LocalServices;
 using Network;
 
 const int MessageBytes = 32;
-var measureFor = TimeSpan.FromSeconds(args.Length > 0 ? double.Parse(args[0]) : 3);
+var measureFor = TimeSpan.FromSeconds(args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3);
 var payload = new byte[MessageBytes];
 
 // The engine's main-thread context drains only while frames tick, so plain awaits here run on the thread pool.
