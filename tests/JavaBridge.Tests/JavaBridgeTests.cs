@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Java method names of the test classes, called by name through the bridge as Java declares them
+
 using JavaBridge;
 
 namespace JavaBridge.Tests;

@@ -15,11 +15,12 @@ public sealed class ServiceHostTests : IAsyncLifetime, IDisposable
     public async Task InitializeAsync()
     {
         host = await ServiceHost.StartAsync();
-        client = new HttpClient(new SocketsHttpHandler
+        var handler = new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) =>
                 certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(host.Certificate.RawData) },
-        }) { BaseAddress = host.BaseAddress };
+        };
+        client = new HttpClient(handler) { BaseAddress = host.BaseAddress };
     }
 
     public async Task DisposeAsync() => await host.DisposeAsync();

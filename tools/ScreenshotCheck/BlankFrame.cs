@@ -7,8 +7,8 @@ public static class BlankFrame
     {
         var first = image.Pixel(0, 0);
         for (var y = 0; y < image.Height; y++)
-        for (var x = 0; x < image.Width; x++)
-            if (image.Pixel(x, y) != first) return false;
+            for (var x = 0; x < image.Width; x++)
+                if (image.Pixel(x, y) != first) return false;
         return true;
     }
 }
