@@ -1,14 +1,15 @@
 // Round trips per second against the local game server: through WebSocketNetwork on the frame loop, and through a
 // bare ClientWebSocket echo loop, in the same run. Run with -c Release.
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.WebSockets;
 using Engine;
 using LocalServices;
 using Network;
 
-const int MessageBytes = 32;
-var measureFor = TimeSpan.FromSeconds(args.Length > 0 ? double.Parse(args[0]) : 3);
-var payload = new byte[MessageBytes];
+const int messageBytes = 32;
+var measureFor = TimeSpan.FromSeconds(args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3);
+var payload = new byte[messageBytes];
 
 // The engine's main-thread context drains only while frames tick, so plain awaits here run on the thread pool.
 var server = OffMainThread(() => ServiceHost.StartAsync());
@@ -21,7 +22,7 @@ TickUntil(() => launcher.LoginUrl is not null, "the version check");
 
 var bare = OffMainThread(BareRoundTripsPerSecond);
 var network = NetworkRoundTripsPerSecond();
-Console.WriteLine($"message: {MessageBytes} bytes, {measureFor.TotalSeconds:0.#} s per loop");
+Console.WriteLine($"message: {messageBytes} bytes, {measureFor.TotalSeconds:0.#} s per loop");
 Console.WriteLine($"bare ClientWebSocket:  {bare,10:N0} round trips/s");
 Console.WriteLine($"WebSocketNetwork:      {network,10:N0} round trips/s");
 Console.WriteLine($"ratio network / bare:  {network / bare,10:0.00}");

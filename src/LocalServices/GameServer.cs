@@ -85,8 +85,9 @@ internal sealed class GameConnection(WebSocket socket)
     private const int MaxMessageBytes = 1024 * 1024;
     private static readonly TimeSpan CloseHandshakeTimeout = TimeSpan.FromSeconds(2);
 
-    private readonly SemaphoreSlim sendTurn = new(1, 1);
+    private readonly object gate = new();
     private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task sendTail = Task.CompletedTask;
 
     /// <summary>Echoes until the connection ends; answers the client's close with the client's code.</summary>
     public async Task EchoAsync()
@@ -144,10 +145,21 @@ internal sealed class GameConnection(WebSocket socket)
 
     public void Abort() => socket.Abort();
 
-    /// <summary>Runs one send when no other send is under way; a send on a broken or closing socket is dropped.</summary>
-    private async Task InTurn(Func<Task> send)
+    /// <summary>
+    /// Runs one send after every send queued before it; a send on a broken or closing socket is dropped.
+    /// </summary>
+    private Task InTurn(Func<Task> send)
     {
-        await sendTurn.WaitAsync();
+        lock (gate)
+        {
+            sendTail = sendTail.ContinueWith(_ => SendNowAsync(send), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+            return sendTail;
+        }
+    }
+
+    private async Task SendNowAsync(Func<Task> send)
+    {
         try
         {
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived) await send();
@@ -155,10 +167,6 @@ internal sealed class GameConnection(WebSocket socket)
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException or InvalidOperationException)
         {
             // The connection is ending; the echo loop sees it too.
-        }
-        finally
-        {
-            sendTurn.Release();
         }
     }
 }

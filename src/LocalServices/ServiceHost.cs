@@ -31,6 +31,7 @@ public sealed class ServiceHost : IAsyncDisposable
         Port = port;
     }
 
+    /// <summary>The settings the host was started with; changes to them apply to the running services.</summary>
     public ServiceHostOptions Options { get; }
 
     /// <summary>The server certificate's public part, for clients to trust as a root.</summary>
@@ -53,6 +54,10 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>The login address handed to the game.</summary>
     internal string LoginServerUrl => $"https://{HostAndPort}{LoginPath}";
 
+    /// <summary>
+    /// Starts the services on loopback with a fresh self-signed certificate; the returned host is already listening.
+    /// Without options every service starts in its normal mode on a free port.
+    /// </summary>
     public static async Task<ServiceHost> StartAsync(ServiceHostOptions? options = null, CancellationToken cancellation = default)
     {
         options ??= new ServiceHostOptions();
@@ -85,6 +90,9 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>Blocks until the process is asked to stop (Ctrl+C or SIGTERM).</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
+    /// <summary>
+    /// Stops listening, ends open connections (the game server closes its sockets) and frees the host.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();

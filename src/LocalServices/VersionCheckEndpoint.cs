@@ -7,12 +7,15 @@ using Microsoft.AspNetCore.Routing;
 
 namespace LocalServices;
 
-/// <summary>GET /version/check?packageName=&amp;version=&amp;t= answers the server record in the settings' mode.</summary>
+/// <summary>
+/// GET /version/check?packageName=&amp;version=&amp;t= answers the server record in the settings' mode.
+/// </summary>
 internal static class VersionCheckEndpoint
 {
     public const string Path = "/version/check";
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+    private static readonly string[] RequiredQueryKeys = ["packageName", "version", "t"];
 
     public static IEndpointRouteBuilder MapVersionCheck(this IEndpointRouteBuilder routes, VersionCheckSettings settings, Func<ServiceHost> host)
     {
@@ -24,7 +27,7 @@ internal static class VersionCheckEndpoint
     private static async Task<IResult> Answer(HttpContext context, VersionCheckSettings.Snapshot settings, ServiceHost host)
     {
         var query = context.Request.Query;
-        var missing = new[] { "packageName", "version", "t" }.Where(key => string.IsNullOrEmpty(query[key])).ToArray();
+        var missing = RequiredQueryKeys.Where(key => string.IsNullOrEmpty(query[key])).ToArray();
         if (missing.Length > 0) return Results.BadRequest($"missing query values: {string.Join(", ", missing)}");
         if (!long.TryParse(query["t"], out _)) return Results.BadRequest("t must be a whole number");
 

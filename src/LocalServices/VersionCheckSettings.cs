@@ -5,6 +5,7 @@ public sealed class VersionCheckSettings
 {
     private volatile Snapshot current = new(VersionCheckMode.Normal, "服务器维护中，请稍后再试", 0, TimeSpan.FromSeconds(40));
 
+    /// <summary>The answer the next request gets; <see cref="VersionCheckMode.Normal"/> until set.</summary>
     public VersionCheckMode Mode
     {
         get => current.Mode;

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Java method names of the test classes, called by name through the bridge as Java declares them
+
 using JavaBridge;
 
 namespace JavaBridge.Tests;
@@ -11,11 +13,11 @@ public sealed class Counter
 
     public long Value { get; private set; }
 
-    public static string? lastText;
+    public static string? LastText { get; private set; }
 
-    public static void takeLong(long value) => lastText = "long " + value;
+    public static void takeLong(long value) => LastText = "long " + value;
 
-    public static void takeInt(int value) => lastText = "int " + value;
+    public static void takeInt(int value) => LastText = "int " + value;
 
     public static string? echo(string? text) => text;
 
@@ -34,7 +36,7 @@ public sealed class Counter
 
 public sealed class TextListener() : JavaProxy("test.Counter$Listener")
 {
-    public readonly List<(string Text, int Length, bool OnJavaThread)> Received = [];
+    public List<(string Text, int Length, bool OnJavaThread)> Received { get; } = [];
 
     private void onText(string text, int length) => Received.Add((text, length, JavaThread.IsCurrent));
 }
@@ -57,7 +59,7 @@ public sealed class JavaBridgeTests : IDisposable
     public void A_method_is_found_by_its_argument_kinds(string method, object value, string expected)
     {
         new JavaClass(ClassName).CallStatic(method, value);
-        Assert.Equal(expected, Counter.lastText);
+        Assert.Equal(expected, Counter.LastText);
     }
 
     [Theory]

@@ -29,7 +29,10 @@ public sealed class CertificateTrustTests : IAsyncLifetime
     private static async Task<UrlRequest> Check(string hostAndPort)
     {
         var request = new UrlRequest($"https://{hostAndPort}/version/check?packageName=p&version=1&t=0")
-            { Body = new MemoryBodyBuffer(), TimeoutSeconds = 10 };
+        {
+            Body = new MemoryBodyBuffer(),
+            TimeoutSeconds = 10,
+        };
         await request.Send();
         return request;
     }

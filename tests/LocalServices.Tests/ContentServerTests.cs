@@ -4,7 +4,7 @@ using LocalServices;
 namespace LocalServices.Tests;
 
 /// <summary>The content server streams a file larger than its copy chunk, with each fault applied to the whole file.</summary>
-public sealed class ContentServerTests : IAsyncLifetime
+public sealed class ContentServerTests : IAsyncLifetime, IDisposable
 {
     private const string FileName = "data.bundle";
     private static readonly byte[] Data = MakeData(300_001);
@@ -28,10 +28,11 @@ public sealed class ContentServerTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        client.Dispose();
         await host.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }
+
+    public void Dispose() => client.Dispose();
 
     [Theory]
     [InlineData(nameof(ContentFault.None), false)]

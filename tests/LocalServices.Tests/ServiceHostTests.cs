@@ -7,7 +7,7 @@ using LocalServices;
 
 namespace LocalServices.Tests;
 
-public sealed class ServiceHostTests : IAsyncLifetime
+public sealed class ServiceHostTests : IAsyncLifetime, IDisposable
 {
     private ServiceHost host = null!;
     private HttpClient client = null!;
@@ -15,18 +15,18 @@ public sealed class ServiceHostTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         host = await ServiceHost.StartAsync();
-        client = new HttpClient(new SocketsHttpHandler
+        var handler = new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) =>
                 certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(host.Certificate.RawData) },
-        }) { BaseAddress = host.BaseAddress };
+        };
+        client = new HttpClient(handler) { BaseAddress = host.BaseAddress };
     }
 
-    public async Task DisposeAsync()
-    {
-        client.Dispose();
-        await host.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await host.DisposeAsync();
+
+    /// <summary>Runs after <see cref="DisposeAsync"/>.</summary>
+    public void Dispose() => client.Dispose();
 
     private const string Query = "/version/check?packageName=com.any.game&version=1.0.0&t=1700000000";
 

@@ -8,7 +8,7 @@ using TestSupport;
 namespace WebSockets.Tests;
 
 /// <summary>The client socket against the local game server on loopback.</summary>
-public sealed class WebSocketTests : IAsyncLifetime
+public sealed class WebSocketTests : IAsyncLifetime, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
@@ -29,10 +29,12 @@ public sealed class WebSocketTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        engine.Dispose();
         await server.DisposeAsync();
         CertificateTrust.Clear();
     }
+
+    /// <summary>Runs after <see cref="DisposeAsync"/>.</summary>
+    public void Dispose() => engine.Dispose();
 
     [Theory]
     [InlineData("")]
@@ -204,6 +206,23 @@ public sealed class WebSocketTests : IAsyncLifetime
         engine.Frames(1);
 
         Assert.Equal(["late"], events);
+    }
+
+    [Fact]
+    public void Dispose_ends_an_open_socket_at_once_with_1006_and_frees_it()
+    {
+        var socket = OpenSocket();
+
+        engine.Run(socket.Dispose);
+        Assert.True(Until(() => events.Count == 2));
+        engine.Run(socket.Dispose);
+        engine.Run(() => socket.Send([1]));
+        engine.Frames(10);
+
+        Assert.Equal(["open", "close 1006 AbnormalClosure "], events);
+        Assert.Empty(errors);
+        Assert.Equal(SocketState.Closed, socket.ReadyState);
+        Assert.True(Until(() => GameServer.OpenConnections == 0));
     }
 
     [Fact]

@@ -5,6 +5,10 @@ public sealed class EventGroup
 {
     private readonly List<(Type MessageType, Action<IEventMessage> Handler)> registered = [];
 
+    /// <summary>
+    /// Registers <paramref name="handler"/> on the bus for messages of exactly type <typeparamref name="T"/> and keeps
+    /// it for <see cref="RemoveAllListener"/>; returns this group for chaining.
+    /// </summary>
     public EventGroup AddListener<T>(Action<IEventMessage> handler) where T : IEventMessage
     {
         MessageBus.AddListener<T>(handler);

@@ -11,6 +11,10 @@ public static class JavaClassRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> Classes = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Makes <paramref name="implementation"/> the Java class of that name, from any thread; a later registration of
+    /// the name replaces it.
+    /// </summary>
     public static void Register(string className, Type implementation) => Classes[className] = implementation;
 
     internal static bool Unregister(string className) => Classes.TryRemove(className, out _);

@@ -7,10 +7,17 @@ namespace JavaBridge;
 /// </summary>
 public abstract class JavaProxy
 {
+    /// <summary>
+    /// Implements the Java interface of that full name, as the Java side and the call record name it.
+    /// </summary>
     protected JavaProxy(string interfaceName) => InterfaceName = interfaceName;
 
+
+    /// <summary>The full Java name of the implemented interface.</summary>
     public string InterfaceName { get; }
 
-    /// <summary>Called by the Java side, on its own thread; a missing method or a failure raises <see cref="JavaException"/>.</summary>
+    /// <summary>
+    /// Called by the Java side, on its own thread; a missing method or a failure raises <see cref="JavaException"/>.
+    /// </summary>
     public object? Invoke(string method, params object?[] args) => JavaRuntime.InvokeProxy(this, method, args);
 }

@@ -44,7 +44,9 @@ internal static class JavaRuntime
         return Run(() => target.Invoke(proxy, args));
     }
 
-    /// <summary>The Java result as the type the caller asked for; a different kind fails as a wrong signature would.</summary>
+    /// <summary>
+    /// The Java result as the type the caller asked for; a different kind fails as a wrong signature would.
+    /// </summary>
     public static T Convert<T>(object? result, string className, string method)
     {
         if (typeof(T) == typeof(JavaObject) && result is not null and not JavaObject)
@@ -134,7 +136,7 @@ internal static class JavaRuntime
         catch (Exception e) when (e is not JavaException) { throw AsJavaException(e); }
     }
 
-    private static Exception AsJavaException(Exception e)
+    private static JavaException AsJavaException(Exception e)
     {
         if (e is JavaException) ExceptionDispatchInfo.Capture(e).Throw();
         return new JavaException($"{e.GetType().Name}: {e.Message}", e);

@@ -1,6 +1,8 @@
+#pragma warning disable IDE1006 // Java method names, called by name through the bridge exactly as the Java class declares them
+
 using System.Text;
-using JavaBridge;
 using System.Text.Json;
+using JavaBridge;
 
 namespace JavaSide;
 

@@ -3,7 +3,9 @@ using System.Text.RegularExpressions;
 
 namespace Quarnel.Builder;
 
-/// <summary>One rule of a collector file: the content paths it takes, the bundle they go into, and their tags.</summary>
+/// <summary>
+/// One rule of a collector file: the content paths it takes, the bundle they go into, and their tags.
+/// </summary>
 public sealed class CollectorRule
 {
     /// <summary>A path pattern relative to the content folder: "*" within one folder, "**" across folders.</summary>
@@ -15,6 +17,7 @@ public sealed class CollectorRule
     /// <summary>One bundle per matched file.</summary>
     public bool PerFile { get; set; }
 
+    /// <summary>The tags every matched file's bundle and asset carry, so downloaders can fetch by tag.</summary>
     public List<string> Tags { get; set; } = [];
 
     /// <summary>The matched files' bundles are also copied into the built-in folder.</summary>
@@ -32,9 +35,16 @@ public sealed class CollectorFile
 {
     private static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The package built from the content; a plain name, checked on load.</summary>
     public string PackageName { get; set; } = "";
+
+    /// <summary>The rules in the order they are tried.</summary>
     public List<CollectorRule> Rules { get; set; } = [];
 
+    /// <summary>
+    /// Reads a collector file (JSON; comments and trailing commas allowed). Throws <see cref="FormatException"/> for a
+    /// package name that is not plain, a rule without a pattern, or a shared-bundle rule without a plain bundle name.
+    /// </summary>
     public static CollectorFile Load(string path)
     {
         var collector = JsonSerializer.Deserialize<CollectorFile>(File.ReadAllText(path), Json)

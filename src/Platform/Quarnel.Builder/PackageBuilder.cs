@@ -3,11 +3,13 @@ using System.Text;
 
 namespace Quarnel.Builder;
 
+/// <summary>What to build: the content, how to group it, and where the package and its built-in copy go.</summary>
 public sealed class PackageBuildRequest
 {
     /// <summary>The folder that asset paths are relative to.</summary>
     public required string ContentFolder { get; init; }
 
+    /// <summary>The rules that put content files into bundles; files no rule takes stay out of the package.</summary>
     public required CollectorFile Collector { get; init; }
 
     /// <summary>Where the package's files are written (what the content server serves).</summary>
@@ -19,21 +21,38 @@ public sealed class PackageBuildRequest
     /// <summary>The key that signs the manifest; none writes no signature (enough for a simulated build).</summary>
     public ECDsa? SigningKey { get; init; }
 
-    /// <summary>A built-in folder to fill with the version, the manifest files and the built-in rules' bundles.</summary>
+    /// <summary>
+    /// A built-in folder to fill with the version, the manifest files and the built-in rules' bundles.
+    /// </summary>
     public string? BuiltInFolder { get; init; }
 
-    /// <summary>A resources folder to write the "BuildinFileManifest" data asset into, listing the built-in files.</summary>
+    /// <summary>
+    /// A resources folder to write the "BuildinFileManifest" data asset into, listing the built-in files.
+    /// </summary>
     public string? BuiltInListFolder { get; init; }
 }
 
+/// <summary>A written package.</summary>
+/// <param name="Manifest">The manifest as written, with its bundles in build order and every collected asset.</param>
+/// <param name="ManifestHash">The SHA-256 of the manifest's bytes, as written into the package's hash file.</param>
+/// <param name="BuiltInFiles">The names of the files copied into the built-in folder; empty when there is none.</param>
 public sealed record PackageBuildResult(PackageManifest Manifest, string ManifestHash, IReadOnlyList<string> BuiltInFiles);
 
-/// <summary>Builds a package: collects content files into bundles named after their hash, writes and signs the manifest.</summary>
+/// <summary>
+/// Builds a package: collects content files into bundles named after their hash, writes and signs the manifest.
+/// </summary>
 public static class PackageBuilder
 {
     /// <summary>The type name the built-in file list is stored under (the shell defines that data asset).</summary>
     internal const string BuiltInListTypeName = "BuildinFileManifest";
 
+    private static readonly System.Text.Json.JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+
+    /// <summary>
+    /// Writes the package into the output folder: bundles named after their SHA-256, the version, the manifest, its
+    /// hash and, with a key, its signature; then the built-in copy and list when asked for. Throws when two bundles
+    /// would have the same content or the version is not a plain name.
+    /// </summary>
     public static PackageBuildResult Build(PackageBuildRequest request)
     {
         var packageName = request.Collector.PackageName;
@@ -137,5 +156,5 @@ public static class PackageBuilder
 
     private static string BuiltInList(IEnumerable<string> files) =>
         System.Text.Json.JsonSerializer.Serialize(new { type = BuiltInListTypeName, fields = new { BuildinFiles = files } },
-            new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+            IndentedJson);
 }

@@ -1,12 +1,20 @@
 namespace Quarnel.Builder;
 
-/// <summary>Sets up the simulated play mode: each request builds the package, unsigned, from the content folder.</summary>
+/// <summary>
+/// Sets up the simulated play mode: each request builds the package, unsigned, from the content folder.
+/// </summary>
 public static class SimulatedBuild
 {
+    /// <summary>
+    /// Makes every simulated-mode package request build that package with <see cref="Build"/>; the last registration
+    /// wins.
+    /// </summary>
     public static void Register(string contentFolder, string collectorPath, string workFolder) =>
         QuarnelSettings.SimulatedBuild = packageName => Build(contentFolder, collectorPath, workFolder, packageName);
 
-    /// <summary>Builds <paramref name="packageName"/> under the work folder; returns the folder it was written to.</summary>
+    /// <summary>
+    /// Builds <paramref name="packageName"/> under the work folder; returns the folder it was written to.
+    /// </summary>
     public static string Build(string contentFolder, string collectorPath, string workFolder, string packageName)
     {
         var collector = CollectorFile.Load(collectorPath);

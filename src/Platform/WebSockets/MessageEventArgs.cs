@@ -9,6 +9,7 @@ public sealed class MessageEventArgs : EventArgs
         IsText = isText;
     }
 
+    /// <summary>The message's whole payload, owned by the receiver; a text message as its UTF-8 bytes.</summary>
     public byte[] RawData { get; }
 
     internal bool IsText { get; }

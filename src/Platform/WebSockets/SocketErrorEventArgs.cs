@@ -9,6 +9,7 @@ public sealed class SocketErrorEventArgs : EventArgs
         Exception = exception;
     }
 
+    /// <summary>What went wrong: the failure's message followed by the distinct messages of its causes.</summary>
     public string Message { get; }
 
     internal Exception? Exception { get; }

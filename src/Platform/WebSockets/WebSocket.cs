@@ -9,7 +9,7 @@ namespace WebSockets;
 /// the handlers attached when it runs. A failed connect raises an error; a broken connection an error, then a close
 /// with 1006. The server certificate is checked with <see cref="CertificateTrust"/>.
 /// </summary>
-public sealed class WebSocket : IWebSocket
+public sealed class WebSocket : IWebSocket, IDisposable
 {
     /// <summary>The largest message accepted; a longer one breaks the connection.</summary>
     internal const int MaxMessageBytes = 16 * 1024 * 1024;
@@ -21,9 +21,10 @@ public sealed class WebSocket : IWebSocket
     private readonly ClientWebSocket client = new();
     private readonly object gate = new();
     private readonly CancellationTokenSource connectCancellation = new();
-    private readonly SemaphoreSlim sendTurn = new(1, 1);
     private readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private SocketState state = SocketState.New;
+    private Task sendTail = Task.CompletedTask;
+    private bool disposed;
 
     /// <summary>Makes a socket for a ws:// or wss:// address; any other address fails here.</summary>
     public WebSocket(string url)
@@ -33,9 +34,16 @@ public sealed class WebSocket : IWebSocket
         client.Options.RemoteCertificateValidationCallback = CertificateTrust.ValidateServerCertificate;
     }
 
+    /// <inheritdoc/>
     public event EventHandler? OnOpen;
+
+    /// <inheritdoc/>
     public event EventHandler<MessageEventArgs>? OnMessage;
+
+    /// <inheritdoc/>
     public event EventHandler<SocketErrorEventArgs>? OnError;
+
+    /// <inheritdoc/>
     public event EventHandler<CloseEventArgs>? OnClose;
 
     internal Uri Url { get; }
@@ -45,6 +53,7 @@ public sealed class WebSocket : IWebSocket
         get { lock (gate) return state; }
     }
 
+    /// <inheritdoc/>
     public void Connect()
     {
         lock (gate)
@@ -55,14 +64,17 @@ public sealed class WebSocket : IWebSocket
         _ = Task.Run(ConnectAndReceiveAsync);
     }
 
+    /// <inheritdoc/>
     public void Send(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (ReadyState != SocketState.Open) return;
         // Queued on the send turn right here, so messages leave in the order of the calls.
-        _ = SendInTurnAsync(data.ToArray());
+        var copy = data.ToArray();
+        _ = InTurn(() => SendNowAsync(copy));
     }
 
+    /// <inheritdoc/>
     public void Close()
     {
         SocketState before;
@@ -89,6 +101,30 @@ public sealed class WebSocket : IWebSocket
                 _ = Task.Run(CloseHandshakeAsync);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Ends the socket at once, without the close handshake: a connect under way is cancelled and an open
+    /// connection aborted (its close event, with 1006, still follows), and the socket's resources are freed.
+    /// Calling it again does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            state = state switch
+            {
+                SocketState.New => SocketState.Closed,
+                SocketState.Connecting or SocketState.Open => SocketState.Closing,
+                _ => state,
+            };
+        }
+        connectCancellation.Cancel();
+        client.Dispose();
+        connectCancellation.Dispose();
+        finished.TrySetResult();
     }
 
     private async Task ConnectAndReceiveAsync()
@@ -158,9 +194,21 @@ public sealed class WebSocket : IWebSocket
         }
     }
 
-    private async Task SendInTurnAsync(byte[] data)
+    /// <summary>
+    /// Runs one send after every send queued before it, so frames never interleave and leave in order.
+    /// </summary>
+    private Task InTurn(Func<Task> send)
     {
-        await sendTurn.WaitAsync().ConfigureAwait(false);
+        lock (gate)
+        {
+            sendTail = sendTail.ContinueWith(_ => send(), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+            return sendTail;
+        }
+    }
+
+    private async Task SendNowAsync(byte[] data)
+    {
         try
         {
             if (ReadyState == SocketState.Open)
@@ -170,15 +218,16 @@ public sealed class WebSocket : IWebSocket
         {
             // A send that fails means a broken connection, which the receive side reports.
         }
-        finally
-        {
-            sendTurn.Release();
-        }
     }
 
     private async Task CloseHandshakeAsync()
     {
-        await sendTurn.WaitAsync();
+        await InTurn(SendCloseAsync);
+        if (await Task.WhenAny(finished.Task, Task.Delay(CloseHandshakeTimeout)) != finished.Task) client.Abort();
+    }
+
+    private async Task SendCloseAsync()
+    {
         try
         {
             await client.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
@@ -187,17 +236,11 @@ public sealed class WebSocket : IWebSocket
         {
             // The connection is already broken; the receive side ends it.
         }
-        finally
-        {
-            sendTurn.Release();
-        }
-        if (await Task.WhenAny(finished.Task, Task.Delay(CloseHandshakeTimeout)) != finished.Task) client.Abort();
     }
 
     /// <summary>Completes a close the server started, with the server's own code.</summary>
-    private async Task AnswerCloseAsync()
+    private Task AnswerCloseAsync() => InTurn(async () =>
     {
-        await sendTurn.WaitAsync();
         try
         {
             var status = client.CloseStatus ?? WebSocketCloseStatus.Empty;
@@ -208,11 +251,7 @@ public sealed class WebSocket : IWebSocket
         {
             // The server has gone already; its close stands.
         }
-        finally
-        {
-            sendTurn.Release();
-        }
-    }
+    });
 
     private void Finish()
     {

@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // Java method names, called by name through the bridge exactly as the Java class declares them
+
 using JavaBridge;
 
 namespace JavaSide.GameModules;
