@@ -83,6 +83,15 @@ public class ManifestTests
         Assert.Contains(reason, error);
     }
 
+    [Fact]
+    public void A_manifest_with_text_that_is_not_utf8_is_refused()
+    {
+        var json = Encoding.UTF8.GetBytes(Manifest(bundleName: "\"a_.bundle\""));
+        json[Array.IndexOf(json, (byte)'_')] = 0xFF;
+        Assert.Null(PackageManifest.Parse(json, out var error));
+        Assert.Contains("not valid JSON", error);
+    }
+
     [Theory]
     [InlineData("tampered manifest", "does not match its hash")]
     [InlineData("tampered hash", "does not match its hash")]

@@ -4,7 +4,7 @@ namespace Quarnel;
 
 /// <summary>
 /// Reads a manifest in one forward pass, without the serializer's reflection (whose set-up made the first read in a
-/// process cost about 100 ms). It takes what <see cref="PackageManifest.ToJsonBytes"/> writes and refuses unknown
+/// process several times slower). It takes what <see cref="PackageManifest.ToJsonBytes"/> writes and refuses unknown
 /// members, wrong value kinds and trailing data with a <see cref="JsonException"/>; a JSON null is kept as null,
 /// for <see cref="PackageManifest"/>'s checks to refuse.
 /// </summary>
@@ -19,10 +19,18 @@ internal static class ManifestReader
     public static PackageManifest? Read(ReadOnlySpan<byte> json)
     {
         var reader = new Utf8JsonReader(json);
-        Next(ref reader);
-        var manifest = reader.TokenType == JsonTokenType.Null ? null : Manifest(ref reader);
-        if (reader.Read()) throw new JsonException("data follows the manifest");
-        return manifest;
+        try
+        {
+            Next(ref reader);
+            var manifest = reader.TokenType == JsonTokenType.Null ? null : Manifest(ref reader);
+            if (reader.Read()) throw new JsonException("data follows the manifest");
+            return manifest;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A text that is not valid UTF-8.
+            throw new JsonException(e.Message, e);
+        }
     }
 
     private static PackageManifest Manifest(ref Utf8JsonReader reader)
