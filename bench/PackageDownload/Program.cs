@@ -7,19 +7,31 @@ using Quarnel;
 using Quarnel.Builder;
 
 // The package downloader against curl, fetching the same files (version, manifest, hash, signature, bundles) from
-// the same loopback content server with the same concurrency (10). Variants run interleaved round by round; each
-// row gives the median of the per-round ratios (curl time / downloader time: above 1 the downloader is faster) and
-// the min and median time of each side. Then the manager's tick with nothing pending, and a cached load.
-// Run: dotnet run -c Release --project bench/PackageDownload [rounds [set tags: s300 s3000 l4 l2]]
+// the same loopback content server with the same concurrency (10). Each set of bundles is a package of its own; for
+// reference, the 300 small bundles are also fetched by tag from one package that holds every set. Variants run
+// interleaved round by round; each row gives the median of the per-round ratios (curl time / downloader time: above
+// 1 the downloader is faster) and the min and median time of each side. Then the manager's tick with nothing
+// pending, and a cached load.
+// Run: dotnet run -c Release --project bench/PackageDownload [rounds [set tags: s300 all300 s3000 l4 l2]]
 const int Concurrency = 10;
 const double FrameSeconds = 1.0 / 60;
+const string Whole = "all";
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var sets = new (string Tag, int Count, int Size)[] { ("s300", 300, 4 * 1024), ("s3000", 3000, 4 * 1024), ("l4", 4, 16 << 20), ("l2", 2, 128 << 20) };
-var measured = args.Length > 1 ? sets.Where(s => args[1..].Contains(s.Tag)).ToArray() : sets;
+// What each row fetches: the package, the tag of its bundles, the row's label.
+var rows = new (string Row, string Package, string Tag, string Label)[]
+{
+    ("s300", "s300", "s300", "300 x 4 KiB"),
+    ("all300", Whole, "s300", "300 of all"),
+    ("s3000", "s3000", "s3000", "3000 x 4 KiB"),
+    ("l4", "l4", "l4", "4 x 16 MiB"),
+    ("l2", "l2", "l2", "2 x 128 MiB"),
+};
+var measured = args.Length > 1 ? rows.Where(r => args[1..].Contains(r.Row)).ToArray() : rows;
 
 var root = Path.Combine(Path.GetTempPath(), "package-bench-" + Guid.NewGuid().ToString("N")[..8]);
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });
-var (served, publicKey, manifest) = BuildPackage(root, sets);
+var (served, publicKey, manifests) = BuildPackages(root, sets, Whole);
 var server = await ServiceHost.StartAsync();
 try
 {
@@ -32,15 +44,19 @@ try
     EngineLoop.Initialize();
     QuarnelManager.Initialize();
     Console.WriteLine($"{Concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
+    foreach (var (name, manifest) in manifests)
+        Console.WriteLine($"package {name}: {manifest.Bundles.Count} bundles, manifest of " +
+                          $"{new FileInfo(Path.Combine(served, PackageFileNames.Manifest(name, manifest.PackageVersion))).Length / 1024} KiB");
     Console.WriteLine($"{"files",-16} {"downloader",-12} {"vs",-12} {"ratio med",9} {"ratio min",9}   {"ours min/med ms",17}   {"curl min/med ms",17}");
-    foreach (var (tag, count, size) in measured)
+    foreach (var (_, packageName, tag, label) in measured)
     {
+        var manifest = manifests[packageName];
         var bundles = manifest.Bundles.Where(b => b.Tags.Contains(tag)).ToList();
         var files = PackageFiles(manifest).Concat(bundles.Select(b => b.FileName)).ToList();
         var variants = new (string Name, Func<TimeSpan> Run)[]
         {
-            ("60 fps", () => Downloader(root, server.ContentRootUrl, tag, FrameSeconds)),
-            ("flat out", () => Downloader(root, server.ContentRootUrl, tag, 0)),
+            ("60 fps", () => Downloader(root, server.ContentRootUrl, packageName, tag, FrameSeconds)),
+            ("flat out", () => Downloader(root, server.ContentRootUrl, packageName, tag, 0)),
             ("curl h1.1", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http1.1")),
             ("curl h2", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http2")),
         };
@@ -48,7 +64,6 @@ try
         for (var round = 0; round < rounds; round++)
             foreach (var (name, run) in round % 2 == 0 ? variants : variants.Reverse())
                 times[name].Add(run().TotalMilliseconds);
-        var label = $"{count} x {(size >= 1 << 20 ? $"{size >> 20} MiB" : $"{size >> 10} KiB")}";
         foreach (var ours in new[] { "60 fps", "flat out" })
             foreach (var curl in new[] { "curl h1.1", "curl h2" })
             {
@@ -58,7 +73,7 @@ try
             }
     }
     IdleTick();
-    CachedLoad(root, server.ContentRootUrl, manifest);
+    CachedLoad(root, server.ContentRootUrl, manifests["l4"]);
 }
 finally
 {
@@ -69,20 +84,28 @@ finally
 }
 return;
 
-static (string Served, string PublicKey, PackageManifest Manifest) BuildPackage(string root, (string Tag, int Count, int Size)[] sets)
+// A package of each set, named after its tag, and one package holding every set, all served from one folder (a
+// bundle is named after its content, so the packages share their bundle files).
+static (string Served, string PublicKey, Dictionary<string, PackageManifest> Manifests) BuildPackages(
+    string root, (string Tag, int Count, int Size)[] sets, string whole)
 {
     var content = Path.Combine(root, "content");
     foreach (var (tag, count, size) in sets)
         for (var i = 0; i < count; i++) Write(content, $"Assets/{tag}/f{i:D4}.bytes", size);
     using var key = KeyFiles.CreateKey();
-    var collector = new CollectorFile
-    {
-        PackageName = "DefaultPackage",
-        Rules = sets.Select(s => new CollectorRule { Pattern = $"Assets/{s.Tag}/*", PerFile = true, Tags = [s.Tag] }).ToList(),
-    };
     var served = Path.Combine(root, "served");
-    var result = PackageBuilder.Build(new PackageBuildRequest { ContentFolder = content, Collector = collector, OutputFolder = served, SigningKey = key });
-    return (served, KeyFiles.PublicKeyPem(key), result.Manifest);
+    var packages = sets.Select(s => (Name: s.Tag, Sets: new[] { s.Tag })).Append((whole, sets.Select(s => s.Tag).ToArray()));
+    var manifests = new Dictionary<string, PackageManifest>();
+    foreach (var (name, tags) in packages)
+    {
+        var collector = new CollectorFile
+        {
+            PackageName = name,
+            Rules = tags.Select(t => new CollectorRule { Pattern = $"Assets/{t}/*", PerFile = true, Tags = [t] }).ToList(),
+        };
+        manifests[name] = PackageBuilder.Build(new PackageBuildRequest { ContentFolder = content, Collector = collector, OutputFolder = served, SigningKey = key }).Manifest;
+    }
+    return (served, KeyFiles.PublicKeyPem(key), manifests);
 }
 
 static void Write(string content, string path, int size)
@@ -102,14 +125,14 @@ static IEnumerable<string> PackageFiles(PackageManifest manifest) =>
 ];
 
 // A fresh package on an empty cache, brought to the server's version and manifest as the game does it.
-static AssetPackage HostPackage(string root, string contentRoot, string cache)
+static AssetPackage HostPackage(string root, string contentRoot, string packageName, string cache)
 {
-    if (QuarnelManager.ContainsPackage("DefaultPackage"))
+    if (QuarnelManager.ContainsPackage(packageName))
     {
-        Until(QuarnelManager.GetPackage("DefaultPackage").DestroyAsync(), 0);
-        QuarnelManager.RemovePackage("DefaultPackage");
+        Until(QuarnelManager.GetPackage(packageName).DestroyAsync(), 0);
+        QuarnelManager.RemovePackage(packageName);
     }
-    var package = QuarnelManager.CreatePackage("DefaultPackage");
+    var package = QuarnelManager.CreatePackage(packageName);
     var remote = new Remote(contentRoot);
     Until(package.InitializeAsync(new HostModeParameters
     {
@@ -119,10 +142,10 @@ static AssetPackage HostPackage(string root, string contentRoot, string cache)
     return package;
 }
 
-static TimeSpan Downloader(string root, string contentRoot, string tag, double frameSeconds)
+static TimeSpan Downloader(string root, string contentRoot, string packageName, string tag, double frameSeconds)
 {
     var cache = Path.Combine(root, "cache-" + Guid.NewGuid().ToString("N")[..6]);
-    var package = HostPackage(root, contentRoot, cache);
+    var package = HostPackage(root, contentRoot, packageName, cache);
     // Each round opens its own connections, as curl's new process does.
     PackageHttp.ResetConnections();
     var clock = Stopwatch.StartNew();
@@ -169,7 +192,7 @@ static void IdleTick()
 static void CachedLoad(string root, string contentRoot, PackageManifest manifest)
 {
     var cache = Path.Combine(root, "cache-load");
-    var package = HostPackage(root, contentRoot, cache);
+    var package = HostPackage(root, contentRoot, manifest.PackageName, cache);
     var version = Until(package.RequestPackageVersionAsync(), 0);
     Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), 0));
     var asset = manifest.Assets.First(a => a.AssetPath.StartsWith("Assets/l4/", StringComparison.Ordinal));
@@ -177,7 +200,7 @@ static void CachedLoad(string root, string contentRoot, PackageManifest manifest
     var one = package.CreateResourceDownloader("l4", Concurrency, 0, 60);
     one.BeginDownload();
     Check(Until(one, 0));
-    var file = Path.Combine(cache, "DefaultPackage", bundle.FileName);
+    var file = Path.Combine(cache, manifest.PackageName, bundle.FileName);
     const int loads = 20;
     var ratios = new List<double>();
     var loadTimes = new List<double>();

@@ -7,11 +7,12 @@ public class ManifestTests
 {
     private const string Hash = "0000000000000000000000000000000000000000000000000000000000000000";
 
-    private static string Manifest(string bundleName = "a.bundle", string size = "3", string hash = Hash, string index = "0",
-        string version = "v1", string extra = "") => $$"""
+    private static string Manifest(string bundleName = "\"a.bundle\"", string size = "3", string hash = Hash, string index = "0",
+        string version = "v1", string extra = "", string bundleExtra = "", string kind = "\"TextAsset\"", string tags = "[]",
+        string bundles = "", string after = "") => $$"""
         { "PackageName": "DefaultPackage", "PackageVersion": "{{version}}"{{extra}},
-          "Bundles": [ { "FileName": "{{bundleName}}", "FileSize": {{size}}, "FileHash": "{{hash}}", "Tags": [] } ],
-          "Assets": [ { "AssetPath": "Assets/a.txt", "AssetType": "TextAsset", "BundleIndex": {{index}}, "Tags": [] } ] }
+          "Bundles": [ {{bundles}}{ "FileName": {{bundleName}}, "FileSize": {{size}}, "FileHash": "{{hash}}", "Tags": {{tags}}{{bundleExtra}} } ],
+          "Assets": [ { "AssetPath": "Assets/a.txt", "AssetType": {{kind}}, "BundleIndex": {{index}}, "Tags": [] } ] }{{after}}
         """;
 
     [Fact]
@@ -22,19 +23,53 @@ public class ManifestTests
         Assert.Equal("a.bundle", manifest!.Bundles.Single().FileName);
     }
 
+    [Fact]
+    public void A_written_manifest_reads_back_the_same()
+    {
+        var written = new PackageManifest { PackageName = "DefaultPackage", PackageVersion = "v2" };
+        foreach (var kind in Enum.GetValues<AssetKind>())
+        {
+            var hash = ManifestSignature.HashText(Encoding.UTF8.GetBytes(kind.ToString()));
+            written.Assets.Add(new AssetEntry { AssetPath = $"Assets/\"{kind}\" é.txt", AssetType = kind, BundleIndex = written.Bundles.Count, Tags = ["t", kind.ToString()] });
+            written.Bundles.Add(new BundleEntry { FileName = hash + ".bundle", FileSize = long.MaxValue - written.Bundles.Count, FileHash = hash, Tags = [] });
+        }
+        var json = written.ToJsonBytes();
+        var read = PackageManifest.Parse(json, out var error);
+        Assert.Equal("", error);
+        Assert.Equal(json, read!.ToJsonBytes());
+    }
+
     public static TheoryData<string, string> BadManifests => new()
     {
-        { Manifest(bundleName: "../escape.bundle"), "not a plain name" },
-        { Manifest(bundleName: "sub/a.bundle"), "not a plain name" },
-        { Manifest(bundleName: "/etc/passwd"), "not a plain name" },
-        { Manifest(bundleName: "..\\\\a"), "not a plain name" },
-        { Manifest(bundleName: ".hidden"), "not a plain name" },
+        { Manifest(bundleName: "\"../escape.bundle\""), "not a plain name" },
+        { Manifest(bundleName: "\"sub/a.bundle\""), "not a plain name" },
+        { Manifest(bundleName: "\"/etc/passwd\""), "not a plain name" },
+        { Manifest(bundleName: "\"..\\\\a\""), "not a plain name" },
+        { Manifest(bundleName: "\".hidden\""), "not a plain name" },
+        { Manifest(bundleName: "\"sub\\u002fa.bundle\""), "not a plain name" },
+        { Manifest(bundleName: "null"), "not a plain name" },
+        { Manifest(bundleName: "7"), "not valid JSON" },
         { Manifest(version: "../v1"), "not a plain name" },
         { Manifest(size: "-1"), "negative size" },
         { Manifest(hash: "xyz"), "malformed hash" },
         { Manifest(hash: Hash.ToUpperInvariant().Replace('0', 'A')), "malformed hash" },
         { Manifest(index: "1"), "out of range" },
         { Manifest(index: "-1"), "out of range" },
+        { Manifest(index: "4294967296"), "not valid JSON" },
+        { Manifest(index: "0.5"), "not valid JSON" },
+        { Manifest(size: "\"3\""), "not valid JSON" },
+        { Manifest(kind: "\"Sound\""), "not valid JSON" },
+        { Manifest(kind: "9"), "unknown type" },
+        { Manifest(tags: "null"), "malformed tag list" },
+        { Manifest(tags: "[\"a\", null]"), "malformed tag list" },
+        { Manifest(tags: "[[]]"), "not valid JSON" },
+        { Manifest(bundles: "null, "), "empty bundle entry" },
+        { Manifest(bundles: "[], "), "not valid JSON" },
+        { Manifest(bundleName: "\"b.bundle\"", bundles: $"{{ \"FileName\": \"B.bundle\", \"FileSize\": 1, \"FileHash\": \"{Hash}\", \"Tags\": [] }}, "), "listed twice" },
+        { Manifest(bundleExtra: ", \"Surprise\": 1"), "not valid JSON" },
+        { Manifest(after: " {}"), "not valid JSON" },
+        { "{ \"PackageName\": \"DefaultPackage\", \"PackageVersion\": \"v1\", \"Bundles\": null, \"Assets\": [] }", "list missing" },
+        { "null", "empty" },
         { Manifest(extra: ", \"Surprise\": 1"), "not valid JSON" },
         { "[]", "not valid JSON" },
         { "{ not json", "not valid JSON" },
@@ -46,6 +81,15 @@ public class ManifestTests
     {
         Assert.Null(PackageManifest.Parse(Encoding.UTF8.GetBytes(json), out var error));
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_manifest_with_text_that_is_not_utf8_is_refused()
+    {
+        var json = Encoding.UTF8.GetBytes(Manifest(bundleName: "\"a_.bundle\""));
+        json[Array.IndexOf(json, (byte)'_')] = 0xFF;
+        Assert.Null(PackageManifest.Parse(json, out var error));
+        Assert.Contains("not valid JSON", error);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -29,11 +30,9 @@ public enum AssetKind { TextAsset, Prefab, Scene, Texture, DataAsset }
 /// <summary>The list of a package version's bundles and assets.</summary>
 public sealed class PackageManifest
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    private static readonly SearchValues<char> LowerHex = SearchValues.Create("0123456789abcdef");
 
     public string PackageName { get; set; } = "";
     public string PackageVersion { get; set; } = "";
@@ -46,7 +45,7 @@ public sealed class PackageManifest
     public static PackageManifest? Parse(ReadOnlySpan<byte> json, out string error)
     {
         PackageManifest? manifest;
-        try { manifest = JsonSerializer.Deserialize<PackageManifest>(json, Json); }
+        try { manifest = ManifestReader.Read(json); }
         catch (JsonException e)
         {
             error = "the manifest is not valid JSON: " + e.Message;
@@ -74,7 +73,7 @@ public sealed class PackageManifest
             if (!names.Add(bundle.FileName)) return $"bundle file name \"{bundle.FileName}\" is listed twice";
             if (bundle.FileSize < 0) return $"bundle {bundle.FileName} has a negative size";
             if (!IsSha256Hex(bundle.FileHash)) return $"bundle {bundle.FileName} has a malformed hash";
-            if (bundle.Tags is null || bundle.Tags.Any(t => t is null)) return $"bundle {bundle.FileName} has a malformed tag list";
+            if (bundle.Tags is null || bundle.Tags.Contains(null!)) return $"bundle {bundle.FileName} has a malformed tag list";
         }
         var paths = new HashSet<string>(StringComparer.Ordinal);
         foreach (var asset in Assets)
@@ -84,11 +83,10 @@ public sealed class PackageManifest
             if (!paths.Add(asset.AssetPath)) return $"asset \"{asset.AssetPath}\" is listed twice";
             if (!Enum.IsDefined(asset.AssetType)) return $"asset \"{asset.AssetPath}\" has an unknown type";
             if (asset.BundleIndex < 0 || asset.BundleIndex >= Bundles.Count) return string.Create(CultureInfo.InvariantCulture, $"asset \"{asset.AssetPath}\" names bundle {asset.BundleIndex}, out of range");
-            if (asset.Tags is null || asset.Tags.Any(t => t is null)) return $"asset \"{asset.AssetPath}\" has a malformed tag list";
+            if (asset.Tags is null || asset.Tags.Contains(null!)) return $"asset \"{asset.AssetPath}\" has a malformed tag list";
         }
         return null;
     }
 
-    public static bool IsSha256Hex(string? text) =>
-        text is { Length: 64 } && text.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
+    public static bool IsSha256Hex(string? text) => text is { Length: 64 } && !text.AsSpan().ContainsAnyExcept(LowerHex);
 }
