@@ -63,7 +63,9 @@ internal sealed class LocalServicesSetup : IDisposable
         }
         var serviceOptions = new ServiceHostOptions();
         serviceOptions.VersionCheck.Mode = options.VersionMode;
+#pragma warning disable RS0030 // Start-up waits on the main thread, which the engine keeps; the host starts or throws.
         var host = ServiceHost.StartAsync(serviceOptions).GetAwaiter().GetResult();
+#pragma warning restore RS0030
         CertificateTrust.AddRoot(host.Certificate);
         BuildSettings.versionCheckHost = host.HostAndPort;
         Log.Info($"Local services on {host.BaseAddress} (version check: {options.VersionMode})");
@@ -74,9 +76,13 @@ internal sealed class LocalServicesSetup : IDisposable
     public static int RunAlone(LocalServicesOptions options)
     {
         using var setup = Start(options with { VersionHost = null });
+#pragma warning disable RS0030 // Serving alone is meant to last until Ctrl+C or SIGTERM.
         setup.host!.WaitForShutdownAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         return 0;
     }
 
+#pragma warning disable RS0030 // Bounded by the host's own shutdown time-out.
     public void Dispose() => host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
 }

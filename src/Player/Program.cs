@@ -27,7 +27,9 @@ try
     // The package set-up reads and hashes the package's inputs while the local services start.
     var packageSetup = Task.Run(() => PackageSetup.Prepare(package, options));
     using var localServices = LocalServicesSetup.Start(services);
+#pragma warning disable RS0030 // The engine keeps this thread; the set-up returns or throws.
     var packageFolder = packageSetup.GetAwaiter().GetResult();
+#pragma warning restore RS0030
     if (localServices.Content is { } content) content.PackageFolder = packageFolder;
     return new PlayerSession(options, startScene).Run();
 }

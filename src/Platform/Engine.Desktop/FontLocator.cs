@@ -66,7 +66,10 @@ public static class FontLocator
                 process.Kill();
                 return null;
             }
+            if (!output.Wait(5000)) return null;
+#pragma warning disable RS0030 // Finished: waited for above, with a limit.
             return process.ExitCode == 0 ? output.Result : null;
+#pragma warning restore RS0030
         }
         catch (Win32Exception)
         {

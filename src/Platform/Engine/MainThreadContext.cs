@@ -94,7 +94,9 @@ public sealed class MainThreadContext : SynchronizationContext
 
         public void Wait()
         {
+#pragma warning disable RS0030 // Never left waiting: the main thread runs the send, or shutdown fails it (Close).
             done.Wait();
+#pragma warning restore RS0030
             if (failure is not null) throw failure;
         }
 

@@ -42,7 +42,9 @@ internal sealed class FileDownload
     public bool IsDone => Running is { IsCompleted: true };
 
     /// <summary>Null once the file is in the cache; otherwise the last attempt's failure.</summary>
+#pragma warning disable RS0030 // Read only once the transfer has finished.
     public string? Error => Running is { IsCompletedSuccessfully: true } task ? task.Result : "the download did not finish";
+#pragma warning restore RS0030
 
     /// <summary>
     /// With keepBytes, once the file is in the cache: the very bytes whose size and SHA-256 matched the manifest and

@@ -75,7 +75,9 @@ public sealed class VersionRequestOperation : PackageOperation
             return;
         }
         if (!fetch.IsCompleted) return;
+#pragma warning disable RS0030 // The fetch has finished: read only once IsCompleted.
         if (fetch.IsCompletedSuccessfully) Accept(fetch.Result);
+#pragma warning restore RS0030
         else Fail("Failed to request the package version: " + fetch.Exception?.GetBaseException().Message);
     }
 
@@ -164,7 +166,9 @@ public sealed class ManifestUpdateOperation : PackageOperation
             Fail("Failed to download the package manifest: " + fetch.Exception?.GetBaseException().Message);
             return;
         }
+#pragma warning disable RS0030 // The fetch has finished: read only once IsCompletedSuccessfully.
         var fetched = fetch.Result;
+#pragma warning restore RS0030
         if (fetched.Manifest is null)
         {
             Fail("The downloaded manifest is refused: " + fetched.Error);

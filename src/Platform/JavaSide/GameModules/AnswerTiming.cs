@@ -25,10 +25,14 @@ internal static class Answers
                 answer();
                 break;
             case AnswerTiming.Later:
+#pragma warning disable RS0030 // A Java thread of its own waits out the answer delay, never the main thread.
                 JavaThread.Start(threadName, () => { Thread.Sleep(delay); answer(); });
+#pragma warning restore RS0030
                 break;
             case AnswerTiming.Twice:
+#pragma warning disable RS0030 // A Java thread of its own waits out the answer delay, never the main thread.
                 JavaThread.Start(threadName, () => { Thread.Sleep(delay); answer(); answer(); });
+#pragma warning restore RS0030
                 break;
         }
     }

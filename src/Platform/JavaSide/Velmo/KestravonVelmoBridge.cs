@@ -152,10 +152,14 @@ internal sealed class KestravonVelmoBridge
                 Call();
                 break;
             case ListenerTiming.Later:
+#pragma warning disable RS0030 // A Java thread of its own waits out the listener delay, never the main thread.
                 JavaThread.Start("velmo-load", () => { Thread.Sleep(delay); Call(); });
+#pragma warning restore RS0030
                 break;
             case ListenerTiming.Twice:
+#pragma warning disable RS0030 // A Java thread of its own waits out the listener delay, never the main thread.
                 JavaThread.Start("velmo-load", () => { Thread.Sleep(delay); Call(); Call(); });
+#pragma warning restore RS0030
                 break;
         }
     }
