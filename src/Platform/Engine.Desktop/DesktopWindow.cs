@@ -13,8 +13,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
     private const int DefaultFrameRate = 60;
     private const int FramesBetweenRefreshes = 30;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;

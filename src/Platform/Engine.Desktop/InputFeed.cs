@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// Turns the window system's input events, as they arrive, into the engine's input: the pointer in logical
 /// pixels, the left button's presses and releases, wheel notches, the keys the engine knows and typed text.
 /// </summary>
-public sealed class InputFeed(Func<Letterbox> letterbox)
+internal sealed class InputFeed(Func<Letterbox> letterbox)
 {
     // The window system's key actions.
     public const int Released = 0, Pressed = 1, Repeated = 2;
