@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using IdleFrame;
 
 // The idle lobby, measured inside the real player: headless and in a window (under xvfb-run when there is no
 // display). The player loads this assembly's probe (IdleProbe), which records frames from three seconds after

@@ -54,7 +54,9 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(string title) => new(title);
 
     /// <summary>True once the user has asked to close the window.</summary>
+#pragma warning disable CA1822 // the native library keeps the open window's close flag; it is still a property of the window
     public bool CloseRequested => Raylib.WindowShouldClose();
+#pragma warning restore CA1822
 
     /// <summary>
     /// Draws the list unless the off-screen frame already shows it, waits out the rest of the frame, then shows

@@ -24,7 +24,7 @@ internal sealed class InputFeed(Func<Letterbox> letterbox)
 
     public void PointerMoved(Vector2 windowPoint) => Input.MovePointer(letterbox().ToLogical(windowPoint));
 
-    public void ButtonChanged(int button, int action)
+    public static void ButtonChanged(int button, int action)
     {
         if (button != (int)MouseButton.Left) return;
         if (action == Pressed) Input.PressPointer();
@@ -32,17 +32,17 @@ internal sealed class InputFeed(Func<Letterbox> letterbox)
     }
 
     /// <summary>Wheel notches; positive when the wheel turns away from the user.</summary>
-    public void Scrolled(float notches)
+    public static void Scrolled(float notches)
     {
         if (notches != 0) Input.Scroll(notches);
     }
 
-    public void KeyChanged(int key, int action)
+    public static void KeyChanged(int key, int action)
     {
         if (action != Released && Keys.TryGetValue((KeyboardKey)key, out var known)) Input.Press(known);
     }
 
-    public void CharTyped(uint codepoint)
+    public static void CharTyped(uint codepoint)
     {
         if (Rune.IsValid(codepoint)) Input.Type(new Rune(codepoint).ToString());
     }

@@ -7,7 +7,7 @@ public class GlyphPackerTests
         Enumerable.Repeat((55, 56), 11).ToArray(), // a few Chinese glyphs: the case a tight estimate loses
         Enumerable.Range(0, 200).Select(i => (10 + i % 37, 20 + i % 45)).ToArray(),
         new (int, int)[] { (300, 10), (4, 4), (0, 0), (0, 64) },
-        new (int, int)[0],
+        Array.Empty<(int, int)>(),
     };
 
     [Theory]
