@@ -15,11 +15,16 @@ internal sealed class InputFeed(Func<Letterbox> letterbox)
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
-        [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
-        [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
-        [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Tab] = Key.Tab,
-        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
-        [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End,
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Home] = Key.Home,
+        [KeyboardKey.End] = Key.End,
     };
 
     public void PointerMoved(Vector2 windowPoint) => Input.MovePointer(letterbox().ToLogical(windowPoint));

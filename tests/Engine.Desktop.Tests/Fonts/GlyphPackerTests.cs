@@ -20,11 +20,11 @@ public class GlyphPackerTests
         var cells = glyphs.Select((g, i) => new Rect(packing.Glyphs[i].X - padding, packing.Glyphs[i].Y - padding, g.Width + 2 * padding, g.Height + 2 * padding)).ToArray();
         Assert.All(cells, c => Assert.True(c.X >= 0 && c.Y >= 0 && c.Right <= packing.Width && c.Bottom <= packing.Height));
         for (var a = 0; a < cells.Length; a++)
-        for (var b = a + 1; b < cells.Length; b++)
-        {
-            var overlap = cells[a].Intersect(cells[b]);
-            Assert.True(overlap.Width * overlap.Height == 0, $"glyphs {a} and {b} overlap");
-        }
+            for (var b = a + 1; b < cells.Length; b++)
+            {
+                var overlap = cells[a].Intersect(cells[b]);
+                Assert.True(overlap.Width * overlap.Height == 0, $"glyphs {a} and {b} overlap");
+            }
         Assert.True(packing.Width * (long)packing.Height <= 2 * Math.Max(1, cells.Sum(c => (long)(c.Width * c.Height))) + packing.Width * 80L);
     }
 }
