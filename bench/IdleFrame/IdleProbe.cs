@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 
+namespace IdleFrame;
+
 /// <summary>
 /// Loaded into the player with --assembly when IDLE_FRAME_REPORT names a file: from a settling time after
 /// "Lobby shown", records each frame's allocated bytes on the main thread and its length for ten seconds or

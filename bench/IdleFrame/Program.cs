@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using IdleFrame;
 
 // The idle lobby, measured inside the real player: headless and in a window (under xvfb-run when there is no
 // display). The player loads this assembly's probe (IdleProbe), which records frames from three seconds after
@@ -16,13 +17,13 @@ var results = new Dictionary<(string Build, bool Window), List<Run>>();
 try
 {
     for (var round = 0; round < rounds; round++)
-    foreach (var window in new[] { false, true })
-    foreach (var (name, folder) in builds)
-    {
-        var run = Measure(Path.Combine(folder, "Player.dll"), window, Path.Combine(root, $"{name.Replace(' ', '-')}-{round}-{window}"));
-        Console.Error.WriteLine($"round {round + 1}, {name}, {(window ? "window" : "headless")}: {run}");
-        (results.TryGetValue((name, window), out var list) ? list : results[(name, window)] = []).Add(run);
-    }
+        foreach (var window in new[] { false, true })
+            foreach (var (name, folder) in builds)
+            {
+                var run = Measure(Path.Combine(folder, "Player.dll"), window, Path.Combine(root, $"{name.Replace(' ', '-')}-{round}-{window}"));
+                Console.Error.WriteLine($"round {round + 1}, {name}, {(window ? "window" : "headless")}: {run}");
+                (results.TryGetValue((name, window), out var list) ? list : results[(name, window)] = []).Add(run);
+            }
 
     Console.WriteLine($"idle lobby, {rounds} rounds; medians over rounds (CPU: min in brackets)");
     Console.WriteLine("| build | where | bytes/frame (median, max) | frame p50 / p95 / p99 | CPU, % of one core | resident memory |");

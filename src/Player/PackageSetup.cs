@@ -132,8 +132,8 @@ internal static class PackageSetup
     {
         if (!Directory.Exists(packageCache)) return;
         foreach (var pattern in new[] { "*.json", "*.hash", "*.sig" })
-        foreach (var file in Directory.EnumerateFiles(packageCache, pattern))
-            File.Delete(file);
+            foreach (var file in Directory.EnumerateFiles(packageCache, pattern))
+                File.Delete(file);
     }
 
     private static void CopyFiles(string from, string to)

@@ -44,14 +44,14 @@ public class InputFeedTests
                 switch (words[0])
                 {
                     case "move": feed.PointerMoved(new Vector2(Number(words[1]), Number(words[2]))); break;
-                    case "down": feed.ButtonChanged((int)MouseButton.Left, InputFeed.Pressed); break;
-                    case "up": feed.ButtonChanged((int)MouseButton.Left, InputFeed.Released); break;
-                    case "right-down": feed.ButtonChanged((int)MouseButton.Right, InputFeed.Pressed); break;
-                    case "key": feed.KeyChanged((int)Enum.Parse<KeyboardKey>(words[1]), InputFeed.Pressed); break;
-                    case "repeat": feed.KeyChanged((int)Enum.Parse<KeyboardKey>(words[1]), InputFeed.Repeated); break;
-                    case "key-up": feed.KeyChanged((int)Enum.Parse<KeyboardKey>(words[1]), InputFeed.Released); break;
-                    case "char": feed.CharTyped(words[1][0]); break;
-                    case "wheel": feed.Scrolled(Number(words[1])); break;
+                    case "down": InputFeed.ButtonChanged((int)MouseButton.Left, InputFeed.Pressed); break;
+                    case "up": InputFeed.ButtonChanged((int)MouseButton.Left, InputFeed.Released); break;
+                    case "right-down": InputFeed.ButtonChanged((int)MouseButton.Right, InputFeed.Pressed); break;
+                    case "key": InputFeed.KeyChanged((int)Enum.Parse<KeyboardKey>(words[1]), InputFeed.Pressed); break;
+                    case "repeat": InputFeed.KeyChanged((int)Enum.Parse<KeyboardKey>(words[1]), InputFeed.Repeated); break;
+                    case "key-up": InputFeed.KeyChanged((int)Enum.Parse<KeyboardKey>(words[1]), InputFeed.Released); break;
+                    case "char": InputFeed.CharTyped(words[1][0]); break;
+                    case "wheel": InputFeed.Scrolled(Number(words[1])); break;
                     case "frame": EngineLoop.Tick(EngineHost.FrameSeconds); break;
                     default: throw new ArgumentException($"not a step: {step}");
                 }

@@ -1,7 +1,7 @@
 namespace Engine.Desktop;
 
 /// <summary>Nested clip areas: each one is cut down to the area of the clip it sits in.</summary>
-public sealed class ClipStack
+internal sealed class ClipStack
 {
     private readonly Stack<Rect> areas = new();
 

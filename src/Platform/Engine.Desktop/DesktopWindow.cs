@@ -13,8 +13,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
     private const int DefaultFrameRate = 60;
     private const int FramesBetweenRefreshes = 30;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
@@ -51,10 +51,17 @@ public sealed class DesktopWindow : IDisposable
         TextMetrics.Measurer = text;
     }
 
+    /// <summary>
+    /// Opens the window (540×960, smaller when the monitor is shorter), reaches its input events and makes its
+    /// fonts the engine's text metrics; throws <see cref="InvalidOperationException"/> when there is no display
+    /// or the window or its input events cannot be reached.
+    /// </summary>
     public static DesktopWindow Open(string title) => new(title);
 
-    /// <summary>True once the user has asked to close the window.</summary>
+    /// <summary>True once the user has asked to close the window; the window stays open until disposed.</summary>
+#pragma warning disable CA1822 // the native library keeps the open window's close flag; it is still a property of the window
     public bool CloseRequested => Raylib.WindowShouldClose();
+#pragma warning restore CA1822
 
     /// <summary>
     /// Draws the list unless the off-screen frame already shows it, waits out the rest of the frame, then shows
@@ -107,7 +114,10 @@ public sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Saves the last presented frame, at the logical size, as an opaque PNG.</summary>
+    /// <summary>
+    /// Saves the last presented frame, at the logical size, as an opaque PNG at <paramref name="path"/>, creating
+    /// its folder; logs the outcome and returns false when the file could not be written.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
@@ -128,6 +138,7 @@ public sealed class DesktopWindow : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>Gives the engine back the text metrics it had before, frees the window's textures and fonts and closes it.</summary>
     public void Dispose()
     {
         TextMetrics.Measurer = previousMeasurer;

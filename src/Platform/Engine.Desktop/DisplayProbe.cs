@@ -15,7 +15,7 @@ internal static partial class DisplayProbe
         {
             var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // the display was opened; closing it reports nothing the probe needs
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -6,15 +6,15 @@ namespace Engine.Desktop;
 /// One glyph of laid-out text: the font that draws it, where the top of that font's ascent box goes,
 /// and the ascent-to-descent height to rasterise it at (so every font has the same em size).
 /// </summary>
-public readonly record struct PlacedGlyph(int Font, int Codepoint, Vector2 Position, float BoxHeight);
+internal readonly record struct PlacedGlyph(int Font, int Codepoint, Vector2 Position, float BoxHeight);
 
-public sealed record TextLayout(IReadOnlyList<PlacedGlyph> Glyphs, Vector2 Size);
+internal sealed record TextLayout(IReadOnlyList<PlacedGlyph> Glyphs, Vector2 Size);
 
 /// <summary>
 /// Fonts in order of preference: each codepoint is drawn by the first font that has it, so a Latin font
 /// followed by a Chinese one draws mixed text. All fonts share the first font's baseline.
 /// </summary>
-public sealed class FontChain
+internal sealed class FontChain
 {
     /// <summary>Line box height in ems; the first font's ascent-to-descent box sits centred in it.</summary>
     public const float LineHeight = 1.2f;

@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// The parts of a TrueType/OpenType file that text layout needs: which codepoints have a glyph,
 /// their advance widths and the vertical metrics. Sizes are em sizes in pixels.
 /// </summary>
-public sealed class FontFile
+internal sealed class FontFile
 {
     private readonly Dictionary<int, int> glyphByCodepoint;
     private readonly ushort[] advances;

@@ -4,14 +4,14 @@ using System.Diagnostics;
 namespace Engine.Desktop;
 
 /// <summary>Font files in order of preference, for regular and for bold text.</summary>
-public sealed record FontPaths(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold);
+internal sealed record FontPaths(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold);
 
 /// <summary>
 /// Finds the window's fonts: the settings <see cref="RegularSetting"/> and <see cref="BoldSetting"/>
 /// (file paths separated by ':') when given, else fontconfig's DejaVu Sans for Latin followed by a Chinese font,
 /// else Debian's usual files. Only .ttf and .otf files qualify: the rasteriser cannot read collections.
 /// </summary>
-public static class FontLocator
+internal static class FontLocator
 {
     public const string RegularSetting = "PELMAROTH_FONTS";
     public const string BoldSetting = "PELMAROTH_BOLD_FONTS";

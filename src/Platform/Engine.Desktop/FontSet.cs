@@ -1,7 +1,7 @@
 namespace Engine.Desktop;
 
 /// <summary>The regular and bold font chains read from the located files; unreadable files are logged and skipped.</summary>
-public sealed record FontSet(FontChain Regular, FontChain Bold)
+internal sealed record FontSet(FontChain Regular, FontChain Bold)
 {
     /// <summary>Null when no regular font could be read.</summary>
     public static FontSet? Load(FontPaths paths)

@@ -77,12 +77,12 @@ internal sealed unsafe class GlyphAtlas(FontFile file) : IDisposable
             var coverage = (byte*)image.Data;
             var (left, top) = (packing.Glyphs[i].X, packing.Glyphs[i].Y);
             for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                var at = ((top + y) * packing.Width + left + x) * 2;
-                pixels[at] = 255;
-                pixels[at + 1] = coverage[y * image.Width + x];
-            }
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var at = ((top + y) * packing.Width + left + x) * 2;
+                    pixels[at] = 255;
+                    pixels[at + 1] = coverage[y * image.Width + x];
+                }
         }
         var atlas = new Image { Data = pixels, Width = packing.Width, Height = packing.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = Raylib.LoadTextureFromImage(atlas);

@@ -1,7 +1,7 @@
 namespace Engine.Desktop;
 
 /// <summary>Places glyph images in rows on one atlas, tallest first, each with a clear border of padding.</summary>
-public static class GlyphPacker
+internal static class GlyphPacker
 {
     public readonly record struct Placement(int X, int Y);
 

@@ -8,23 +8,28 @@ namespace Engine.Desktop;
 /// Turns the window system's input events, as they arrive, into the engine's input: the pointer in logical
 /// pixels, the left button's presses and releases, wheel notches, the keys the engine knows and typed text.
 /// </summary>
-public sealed class InputFeed(Func<Letterbox> letterbox)
+internal sealed class InputFeed(Func<Letterbox> letterbox)
 {
     // The window system's key actions.
     public const int Released = 0, Pressed = 1, Repeated = 2;
 
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
-        [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
-        [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
-        [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Tab] = Key.Tab,
-        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
-        [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End,
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Home] = Key.Home,
+        [KeyboardKey.End] = Key.End,
     };
 
     public void PointerMoved(Vector2 windowPoint) => Input.MovePointer(letterbox().ToLogical(windowPoint));
 
-    public void ButtonChanged(int button, int action)
+    public static void ButtonChanged(int button, int action)
     {
         if (button != (int)MouseButton.Left) return;
         if (action == Pressed) Input.PressPointer();
@@ -32,17 +37,17 @@ public sealed class InputFeed(Func<Letterbox> letterbox)
     }
 
     /// <summary>Wheel notches; positive when the wheel turns away from the user.</summary>
-    public void Scrolled(float notches)
+    public static void Scrolled(float notches)
     {
         if (notches != 0) Input.Scroll(notches);
     }
 
-    public void KeyChanged(int key, int action)
+    public static void KeyChanged(int key, int action)
     {
         if (action != Released && Keys.TryGetValue((KeyboardKey)key, out var known)) Input.Press(known);
     }
 
-    public void CharTyped(uint codepoint)
+    public static void CharTyped(uint codepoint)
     {
         if (Rune.IsValid(codepoint)) Input.Type(new Rune(codepoint).ToString());
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Desktop;
 
 /// <summary>Where the logical screen sits in the window: scaled to fit, centred, with bars on the spare sides.</summary>
-public readonly record struct Letterbox(float Scale, Vector2 Offset)
+internal readonly record struct Letterbox(float Scale, Vector2 Offset)
 {
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {

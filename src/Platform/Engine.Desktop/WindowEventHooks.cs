@@ -58,27 +58,27 @@ internal static unsafe class WindowEventHooks
     private static void OnButton(nint window, int button, int action, int mods)
     {
         if (previousButton != null) previousButton(window, button, action, mods);
-        feed?.ButtonChanged(button, action);
+        InputFeed.ButtonChanged(button, action);
     }
 
     [UnmanagedCallersOnly]
     private static void OnScroll(nint window, double x, double y)
     {
         if (previousScroll != null) previousScroll(window, x, y);
-        feed?.Scrolled((float)y);
+        InputFeed.Scrolled((float)y);
     }
 
     [UnmanagedCallersOnly]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
         if (previousKey != null) previousKey(window, key, scancode, action, mods);
-        feed?.KeyChanged(key, action);
+        InputFeed.KeyChanged(key, action);
     }
 
     [UnmanagedCallersOnly]
     private static void OnChar(nint window, uint codepoint)
     {
         if (previousChar != null) previousChar(window, codepoint);
-        feed?.CharTyped(codepoint);
+        InputFeed.CharTyped(codepoint);
     }
 }

@@ -13,12 +13,12 @@ public class PngCheckTests
         var stride = width * channels;
         var raw = new byte[height * stride];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var rgba = new byte[4];
-            BinaryPrimitives.WriteUInt32BigEndian(rgba, pixels[y, x]);
-            rgba.AsSpan(0, channels).CopyTo(raw.AsSpan(y * stride + x * channels));
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var rgba = new byte[4];
+                BinaryPrimitives.WriteUInt32BigEndian(rgba, pixels[y, x]);
+                rgba.AsSpan(0, channels).CopyTo(raw.AsSpan(y * stride + x * channels));
+            }
 
         var filtered = new MemoryStream();
         for (var y = 0; y < height; y++)
@@ -66,7 +66,7 @@ public class PngCheckTests
     {
         var pixels = new uint[6, 5];
         for (var y = 0; y < 6; y++)
-        for (var x = 0; x < 5; x++) pixels[y, x] = background;
+            for (var x = 0; x < 5; x++) pixels[y, x] = background;
         if (dot is { } d) pixels[d.Y, d.X] = d.Colour;
         return pixels;
     }
@@ -86,8 +86,8 @@ public class PngCheckTests
 
         Assert.Equal((5, 6), (image.Width, image.Height));
         for (var y = 0; y < 6; y++)
-        for (var x = 0; x < 5; x++)
-            Assert.Equal(pixels[y, x] | (colourType == 2 ? 0xFFu : 0), BinaryPrimitives.ReadUInt32BigEndian(image.Data.AsSpan((y * 5 + x) * 4)));
+            for (var x = 0; x < 5; x++)
+                Assert.Equal(pixels[y, x] | (colourType == 2 ? 0xFFu : 0), BinaryPrimitives.ReadUInt32BigEndian(image.Data.AsSpan((y * 5 + x) * 4)));
     }
 
     [Theory]
