@@ -15,15 +15,15 @@ public sealed class EventTrigger : ScriptComponent,
 
     public List<Entry> Triggers { get; } = [];
 
-    public void OnPointerEnter(PointerEventData data) => Fire(EventTriggerType.PointerEnter, data);
-    public void OnPointerExit(PointerEventData data) => Fire(EventTriggerType.PointerExit, data);
-    public void OnPointerDown(PointerEventData data) => Fire(EventTriggerType.PointerDown, data);
-    public void OnPointerUp(PointerEventData data) => Fire(EventTriggerType.PointerUp, data);
-    public void OnPointerClick(PointerEventData data) => Fire(EventTriggerType.PointerClick, data);
-    public void OnBeginDrag(PointerEventData data) => Fire(EventTriggerType.BeginDrag, data);
-    public void OnDrag(PointerEventData data) => Fire(EventTriggerType.Drag, data);
-    public void OnEndDrag(PointerEventData data) => Fire(EventTriggerType.EndDrag, data);
-    public void OnScroll(PointerEventData data) => Fire(EventTriggerType.Scroll, data);
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData data) => Fire(EventTriggerType.PointerEnter, data);
+    void IPointerExitHandler.OnPointerExit(PointerEventData data) => Fire(EventTriggerType.PointerExit, data);
+    void IPointerDownHandler.OnPointerDown(PointerEventData data) => Fire(EventTriggerType.PointerDown, data);
+    void IPointerUpHandler.OnPointerUp(PointerEventData data) => Fire(EventTriggerType.PointerUp, data);
+    void IPointerClickHandler.OnPointerClick(PointerEventData data) => Fire(EventTriggerType.PointerClick, data);
+    void IBeginDragHandler.OnBeginDrag(PointerEventData data) => Fire(EventTriggerType.BeginDrag, data);
+    void IDragHandler.OnDrag(PointerEventData data) => Fire(EventTriggerType.Drag, data);
+    void IEndDragHandler.OnEndDrag(PointerEventData data) => Fire(EventTriggerType.EndDrag, data);
+    void IScrollHandler.OnScroll(PointerEventData data) => Fire(EventTriggerType.Scroll, data);
 
     private void Fire(EventTriggerType type, EventData data)
     {

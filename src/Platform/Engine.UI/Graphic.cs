@@ -9,15 +9,15 @@ public abstract class Graphic : ScriptComponent
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The state tint a selectable applies on top of <see cref="Color"/>.</summary>
-    public UIColor Tint { get; set; } = UIColor.White;
+    internal UIColor Tint { get; set; } = UIColor.White;
 
     public UIRectangle Rectangle { get; private set; } = null!;
 
-    protected UIColor DrawnColor => Color * Tint;
+    private protected UIColor DrawnColor => Color * Tint;
 
     private void Awake() => Rectangle = SceneObject.GetComponent<UIRectangle>() ?? SceneObject.AddComponent<UIRectangle>();
 
-    public abstract void Draw(UIDrawContext context);
+    internal abstract void Draw(UIDrawContext context);
 }
 
 public enum ImageType { Simple, Sliced }
@@ -32,7 +32,7 @@ public sealed class Image : Graphic
     private FillRect? drawnFill;
     private DrawImage? drawnImage;
 
-    public override void Draw(UIDrawContext context)
+    internal override void Draw(UIDrawContext context)
     {
         var target = context.Canvas.CanvasToScreen(Rectangle.Bounds);
         var color = DrawnColor.ToColor();

@@ -10,7 +10,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private Text? textComponent;
     private Graphic? placeholder;
 
-    public UIEvent<string> OnValueChanged { get; } = new();
+    internal UIEvent<string> OnValueChanged { get; } = new();
 
     /// <summary>The component that shows the typed text.</summary>
     public Text? TextComponent
@@ -45,9 +45,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
-    public bool IsFocused => Interactable && IsSelected;
+    internal bool IsFocused => Interactable && IsSelected;
 
-    public void OnPointerClick(PointerEventData data)
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
         if (Interactable) EventSystem.Current?.SetSelected(SceneObject);
     }

@@ -5,7 +5,7 @@ public sealed class LayoutElement : ScriptComponent
 {
     public float MinWidth { get; set; } = -1;
     public float MinHeight { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
+    internal float PreferredWidth { get; set; } = -1;
     public float PreferredHeight { get; set; } = -1;
     public float FlexibleWidth { get; set; } = -1;
     public float FlexibleHeight { get; set; } = -1;

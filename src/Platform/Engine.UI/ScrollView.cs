@@ -29,7 +29,7 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     public float ScrollSensitivity { get; set; } = 1;
 
     /// <summary>Canvas units per second, after a drag.</summary>
-    public Vector2 Velocity { get; set; }
+    internal Vector2 Velocity { get; set; }
 
     /// <summary>0 shows the bottom of the content, 1 its top.</summary>
     public float VerticalNormalizedPosition
@@ -45,7 +45,7 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     }
 
     /// <summary>0 shows the left of the content, 1 its right.</summary>
-    public float HorizontalNormalizedPosition
+    internal float HorizontalNormalizedPosition
     {
         get => TryBounds(out var view, out var content) ? NormalizedPosition(view.X, view.Width, content.X, content.Width) : 0;
         set
@@ -57,9 +57,9 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     }
 
     /// <summary>A press stops the inertia.</summary>
-    public void OnInitializePotentialDrag(PointerEventData data) => Velocity = Vector2.Zero;
+    void IInitializePotentialDragHandler.OnInitializePotentialDrag(PointerEventData data) => Velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData data)
+    void IBeginDragHandler.OnBeginDrag(PointerEventData data)
     {
         if (!Content.IsAlive() || ViewRect is not { } view) return;
         if (!view.TryScreenPointToLocalPoint(data.PressPosition, out dragStartPointer)) return;
@@ -68,16 +68,16 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
         dragging = true;
     }
 
-    public void OnDrag(PointerEventData data)
+    void IDragHandler.OnDrag(PointerEventData data)
     {
         if (!dragging || !Content.IsAlive() || !ViewRect!.TryScreenPointToLocalPoint(data.Position, out var pointer)) return;
         var target = dragStartContent + Axes(pointer - dragStartPointer);
         MoveContent(target - Content!.AnchoredPosition);
     }
 
-    public void OnEndDrag(PointerEventData data) => dragging = false;
+    void IEndDragHandler.OnEndDrag(PointerEventData data) => dragging = false;
 
-    public void OnScroll(PointerEventData data)
+    void IScrollHandler.OnScroll(PointerEventData data)
     {
         var delta = new Vector2(0, -data.ScrollDelta * ScrollSensitivity);
         if (Horizontal && !Vertical) delta = new Vector2(-delta.Y, 0);

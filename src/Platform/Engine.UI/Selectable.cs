@@ -10,7 +10,7 @@ public readonly record struct ColorBlock(
     float ColorMultiplier,
     float FadeDuration)
 {
-    public static readonly ColorBlock Default = new(
+    internal static readonly ColorBlock Default = new(
         UIColor.White,
         new UIColor(0.96f, 0.96f, 0.96f),
         new UIColor(0.78f, 0.78f, 0.78f),
@@ -20,7 +20,7 @@ public readonly record struct ColorBlock(
         0.1f);
 }
 
-public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+internal enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
 /// <summary>A control that reacts to the pointer and tints its target graphic by its state.</summary>
 public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
@@ -61,14 +61,14 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         }
     }
 
-    public SelectionState State =>
+    internal SelectionState State =>
         !interactable ? SelectionState.Disabled
         : pointerDown ? SelectionState.Pressed
         : IsSelected ? SelectionState.Selected
         : pointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    protected bool IsSelected => EventSystem.Current?.IsSelected(SceneObject) == true;
+    private protected bool IsSelected => EventSystem.Current?.IsSelected(SceneObject) == true;
 
     private void Awake()
     {
@@ -76,27 +76,27 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         ApplyTint();
     }
 
-    protected void Update() => ApplyTint();
+    private protected void Update() => ApplyTint();
 
-    public void OnPointerDown(PointerEventData data)
+    void IPointerDownHandler.OnPointerDown(PointerEventData data)
     {
         pointerDown = interactable;
         ApplyTint();
     }
 
-    public void OnPointerUp(PointerEventData data)
+    void IPointerUpHandler.OnPointerUp(PointerEventData data)
     {
         pointerDown = false;
         ApplyTint();
     }
 
-    public void OnPointerEnter(PointerEventData data)
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData data)
     {
         pointerInside = true;
         ApplyTint();
     }
 
-    public void OnPointerExit(PointerEventData data)
+    void IPointerExitHandler.OnPointerExit(PointerEventData data)
     {
         pointerInside = false;
         ApplyTint();
@@ -122,7 +122,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UIEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEventData data)
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
         if (Interactable) OnClick.Invoke();
     }
@@ -134,7 +134,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool isOn;
     private Graphic? graphic;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    internal UIEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The mark shown while the toggle is on.</summary>
     public Graphic? Graphic
@@ -159,7 +159,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEventData data)
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
         if (Interactable) IsOn = !IsOn;
     }

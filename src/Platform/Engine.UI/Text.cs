@@ -30,13 +30,13 @@ public sealed class Text : Graphic
     public int BestFitMaxSize { get; set; } = 40;
 
     /// <summary>The width of the text's longest line, unwrapped, at its font size.</summary>
-    public float PreferredWidth => LinesAt(FontSize, null).Widths.Max();
+    internal float PreferredWidth => LinesAt(FontSize, null).Widths.Max();
 
     /// <summary>The height of the text wrapped at its rectangle's width, at its font size.</summary>
-    public float PreferredHeight => LinesAt(FontSize, WrapHorizontally ? Rectangle.Size.X : null).Height;
+    internal float PreferredHeight => LinesAt(FontSize, WrapHorizontally ? Rectangle.Size.X : null).Height;
 
     /// <summary>The size the text is drawn at: the font size, or the best fit for the rectangle.</summary>
-    public int DrawnFontSize
+    internal int DrawnFontSize
     {
         get
         {
@@ -50,7 +50,7 @@ public sealed class Text : Graphic
 
     private bool Bold => FontStyle.HasFlag(FontStyle.Bold);
 
-    public override void Draw(UIDrawContext context)
+    internal override void Draw(UIDrawContext context)
     {
         var bounds = Rectangle.Bounds;
         var size = DrawnFontSize;

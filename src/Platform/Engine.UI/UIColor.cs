@@ -10,7 +10,7 @@ public readonly record struct UIColor(float R, float G, float B, float A = 1f)
 
     public static UIColor operator *(UIColor c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A * factor);
 
-    public Color ToColor() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+    internal Color ToColor() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

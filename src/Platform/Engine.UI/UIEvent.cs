@@ -7,9 +7,9 @@ public sealed class UIEvent
 
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    internal void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void Invoke()
+    internal void Invoke()
     {
         foreach (var listener in listeners.ToArray())
         {
@@ -26,9 +26,9 @@ public sealed class UIEvent<T>
 
     public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    internal void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void Invoke(T argument)
+    internal void Invoke(T argument)
     {
         foreach (var listener in listeners.ToArray())
         {

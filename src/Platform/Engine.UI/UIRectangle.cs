@@ -41,7 +41,7 @@ public sealed class UIRectangle : Component
         }
     }
 
-    public UIRectangle? Parent
+    internal UIRectangle? Parent
     {
         get
         {
@@ -51,7 +51,7 @@ public sealed class UIRectangle : Component
     }
 
     /// <summary>The rectangle in canvas space; a canvas's own rectangle covers the screen at its scale.</summary>
-    public CanvasBounds Bounds
+    internal CanvasBounds Bounds
     {
         get
         {
@@ -74,7 +74,7 @@ public sealed class UIRectangle : Component
     public Vector2 Size => Bounds.Size;
 
     /// <summary>The nearest canvas at or above this object, or null.</summary>
-    public Canvas? Canvas
+    internal Canvas? Canvas
     {
         get
         {
@@ -96,7 +96,7 @@ public sealed class UIRectangle : Component
     }
 
     /// <summary>Places the rectangle along one axis at a distance from its parent's left or top edge.</summary>
-    public void SetInsetAndSize(int axis, float inset, float size)
+    internal void SetInsetAndSize(int axis, float inset, float size)
     {
         if (axis == 0)
         {

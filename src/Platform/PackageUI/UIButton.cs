@@ -5,12 +5,12 @@ public class UIButton : UIComponent
 {
     private UITextField? titleField;
 
-    public bool Enabled { get; set; } = true;
+    internal bool Enabled { get; set; } = true;
 
     public UIEvent onClick { get; } = new();
 
     /// <summary>The text of the button's child "title"; "" when it has none.</summary>
-    public string Title
+    internal string Title
     {
         get => titleField?.Text ?? "";
         set

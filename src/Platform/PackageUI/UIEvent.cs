@@ -13,7 +13,7 @@ public sealed class UIEvent
         callbacks.Add(callback);
     }
 
-    public void Remove(Action callback) => callbacks.Remove(callback);
+    internal void Remove(Action callback) => callbacks.Remove(callback);
 
     internal void Call()
     {

@@ -34,9 +34,9 @@ public class UIPanel : ScriptComponent, IDrawable
         }
     }
 
-    public int DrawOrder => sortingOrder;
+    int IDrawable.DrawOrder => sortingOrder;
 
-    public void Draw(DrawList list) => Root?.Draw(list, Vector2.Zero);
+    void IDrawable.Draw(DrawList list) => Root?.Draw(list, Vector2.Zero);
 
     private UIComponent? BuildRoot()
     {
