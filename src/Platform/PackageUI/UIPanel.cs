@@ -10,11 +10,13 @@ namespace PackageUI;
 /// </summary>
 public class UIPanel : ScriptComponent, IDrawable
 {
+#pragma warning disable CA1051 // scenes set these by name, and the engine saves a component's public fields
     public string packageName = "";
     public string componentName = "";
 
     /// <summary>Panels with higher orders draw over lower ones.</summary>
     public int sortingOrder;
+#pragma warning restore CA1051
 
     private UIComponent? root;
     private bool rootRequested;
