@@ -16,6 +16,7 @@ public sealed class Canvas : ScriptComponent, IDrawable
 
     int IDrawable.DrawOrder => SortingOrder;
 
+    /// <summary>The canvas's own rectangle, added on wake-up when the object has none; it covers the screen at the canvas's scale.</summary>
     public UIRectangle Rectangle { get; private set; } = null!;
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -89,6 +90,7 @@ internal sealed record UIDrawContext(Canvas Canvas, DrawList List);
 /// <summary>Scales a canvas with the screen: the reference resolution maps to the screen by a blend of width and height.</summary>
 public sealed class CanvasScaler : ScriptComponent
 {
+    /// <summary>The canvas size, in canvas units, that maps onto the screen at scale 1; the logical screen size unless set.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(Screen.LogicalWidth, Screen.LogicalHeight);
 
     /// <summary>0 follows the width only, 1 the height only; between them the scales blend logarithmically.</summary>

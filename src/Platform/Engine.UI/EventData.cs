@@ -12,6 +12,7 @@ public class EventData
 /// <summary>One pointer's press, from going down to going up; positions in logical screen pixels, y down.</summary>
 public sealed class PointerEventData : EventData
 {
+    /// <summary>The pointer's position this frame.</summary>
     public Vector2 Position { get; internal set; }
     internal Vector2 PressPosition { get; set; }
 

@@ -23,6 +23,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Enabled while the text is empty and disabled otherwise, from the moment it is set.</summary>
     public Graphic? Placeholder
     {
         get => placeholder;
@@ -33,6 +34,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>The typed text, never null (setting none stores ""); shown in the text component at once.</summary>
     public string Text
     {
         get => text;

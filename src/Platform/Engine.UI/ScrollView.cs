@@ -2,7 +2,14 @@ using System.Numerics;
 
 namespace Engine.UI;
 
-public enum ScrollMovement { Unrestricted, Clamped }
+/// <summary>How far a scroll view lets its content move.</summary>
+public enum ScrollMovement
+{
+    /// <summary>Anywhere.</summary>
+    Unrestricted,
+    /// <summary>Only as far as keeps the content covering the viewport.</summary>
+    Clamped,
+}
 
 /// <summary>
 /// Moves a content rectangle inside a viewport by dragging and by the wheel, with optional inertia after a
@@ -15,11 +22,17 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     private Vector2 previousPosition;
     private bool dragging;
 
+    /// <summary>The rectangle that moves; without it the view does nothing.</summary>
     public UIRectangle? Content { get; set; }
+    /// <summary>The rectangle the content is seen through; the view's own rectangle when none.</summary>
     public UIRectangle? Viewport { get; set; }
+    /// <summary>Lets the content move across; on unless set.</summary>
     public bool Horizontal { get; set; } = true;
+    /// <summary>Lets the content move up and down; on unless set.</summary>
     public bool Vertical { get; set; } = true;
+    /// <summary>Clamped unless set.</summary>
     public ScrollMovement MovementType { get; set; } = ScrollMovement.Clamped;
+    /// <summary>Keeps the content moving after a drag, slowing by the deceleration rate; on unless set.</summary>
     public bool Inertia { get; set; } = true;
 
     /// <summary>The fraction of the velocity kept after one second.</summary>

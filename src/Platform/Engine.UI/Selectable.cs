@@ -31,6 +31,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
     private bool pointerInside;
     private bool pointerDown;
 
+    /// <summary>Takes presses and clicks while on; off, the control shows its disabled tint.</summary>
     public bool Interactable
     {
         get => interactable;
@@ -41,6 +42,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         }
     }
 
+    /// <summary>The graphic tinted by the state; the object's own graphic when none is set at wake-up.</summary>
     public Graphic? TargetGraphic
     {
         get => targetGraphic;
@@ -51,6 +53,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         }
     }
 
+    /// <summary>The tints of the target graphic in each state, applied at once when set.</summary>
     public ColorBlock Colors
     {
         get => colors;
@@ -120,6 +123,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
 /// <summary>A control that runs its click listeners when clicked while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
+    /// <summary>Run on each click while the button is interactable.</summary>
     public UIEvent OnClick { get; } = new();
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
@@ -147,6 +151,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>On shows the mark; changing it runs the value-changed listeners, setting the same value does nothing.</summary>
     public bool IsOn
     {
         get => isOn;

@@ -5,6 +5,7 @@ public sealed class UIEvent
 {
     private readonly List<Action> listeners = [];
 
+    /// <summary>Adds a listener, run after those added before it; adding it twice runs it twice.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
 
     internal void RemoveListener(Action listener) => listeners.Remove(listener);
@@ -24,6 +25,7 @@ public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
 
+    /// <summary>Adds a listener, run after those added before it; adding it twice runs it twice.</summary>
     public void AddListener(Action<T> listener) => listeners.Add(listener);
 
     internal void RemoveListener(Action<T> listener) => listeners.Remove(listener);

@@ -24,6 +24,7 @@ public class UIComponent : UIObject
             $"Child '{name}' of {Describe()} is a {child.GetType().Name}, not a {typeof(T).Name}");
     }
 
+    /// <summary>The controller with this name; null when none.</summary>
     public UIController? GetController(string name) => controllers.FirstOrDefault(c => c.Name == name);
 
     /// <summary>Runs once when the item's children and controllers exist; overrides call the base first.</summary>

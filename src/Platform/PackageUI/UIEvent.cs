@@ -7,6 +7,7 @@ public sealed class UIEvent
 {
     private readonly List<Action> callbacks = [];
 
+    /// <summary>Adds a callback, called after those added before it; null is an error.</summary>
     public void Add(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

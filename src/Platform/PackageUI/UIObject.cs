@@ -20,6 +20,7 @@ public abstract class UIObject
     internal float Y { get; set; }
     internal float Width { get; set; }
     internal float Height { get; set; }
+    /// <summary>Drawn and clickable while on, together with everything under it; on unless set.</summary>
     public bool Visible { get; set; } = true;
 
     /// <summary>Visible itself and through all its parents.</summary>

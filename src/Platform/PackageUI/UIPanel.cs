@@ -11,7 +11,9 @@ namespace PackageUI;
 public class UIPanel : ScriptComponent, IDrawable
 {
 #pragma warning disable CA1051 // scenes set these by name, and the engine saves a component's public fields
+    /// <summary>The name of the added package the root comes from; read when the root is first requested.</summary>
     public string packageName = "";
+    /// <summary>The name of the component item built as the root; read when the root is first requested.</summary>
     public string componentName = "";
 
     /// <summary>Panels with higher orders draw over lower ones.</summary>

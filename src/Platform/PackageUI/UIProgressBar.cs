@@ -22,6 +22,7 @@ public class UIProgressBar : UIComponent
     internal double Max { get; set; } = 100;
     internal ProgressTitleType TitleType { get; set; }
 
+    /// <summary>The value as given, unclamped; setting it updates the title at once.</summary>
     public double Value
     {
         get => value;
@@ -35,6 +36,7 @@ public class UIProgressBar : UIComponent
     /// <summary>The shown fraction of the range, from 0 to 1.</summary>
     internal double FilledFraction => Max > Min ? Math.Clamp((value - Min) / (Max - Min), 0, 1) : 0;
 
+    /// <summary>Binds the children "bar" and "title" (when a text field) and shows the current value in the title.</summary>
     protected override void OnConstruct()
     {
         base.OnConstruct();
