@@ -6,17 +6,17 @@ namespace Engine.UI.Tests;
 
 public class PlacementTests
 {
-    public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, CanvasBounds> Placements => new()
+    public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, float, float, float, float> Placements => new()
     {
         // anchor min, anchor max, pivot, anchored position, size delta → bounds in a 1080 x 1920 canvas
-        { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100, 100), new(490, 910, 100, 100) },
-        { new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, Vector2.Zero, new(0, 1920, 1080, 0) },
-        { new(1, 1), new(1, 1), new(1, 1), new(-32, -32), new(480, 320), new(568, 1568, 480, 320) },
-        { new(0, 0), new(1, 1), new(0.5f, 0.5f), new(10, 0), new(-20, -40), new(20, 20, 1060, 1880) },
+        { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100, 100), 490, 910, 100, 100 },
+        { new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, Vector2.Zero, 0, 1920, 1080, 0 },
+        { new(1, 1), new(1, 1), new(1, 1), new(-32, -32), new(480, 320), 568, 1568, 480, 320 },
+        { new(0, 0), new(1, 1), new(0.5f, 0.5f), new(10, 0), new(-20, -40), 20, 20, 1060, 1880 },
     };
 
     [Theory, MemberData(nameof(Placements))]
-    public void Bounds_follow_anchors_pivot_position_and_size(Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size, CanvasBounds expected)
+    public void Bounds_follow_anchors_pivot_position_and_size(Vector2 min, Vector2 max, Vector2 pivot, Vector2 position, Vector2 size, float x, float y, float width, float height)
     {
         using var ui = new UiScene();
         var bounds = ui.Run(() =>
@@ -25,7 +25,7 @@ public class PlacementTests
             (r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition, r.SizeDelta) = (min, max, pivot, position, size);
             return r.Bounds;
         });
-        Assert.Equal(expected, bounds);
+        Assert.Equal(new CanvasBounds(x, y, width, height), bounds);
     }
 
     [Fact]

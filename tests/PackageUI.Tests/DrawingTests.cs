@@ -13,13 +13,13 @@ public class DrawingTests
     }
 
     [Theory]
-    [InlineData(TextAlign.Left, VerticalAlign.Top, 10, 0)]
-    [InlineData(TextAlign.Center, VerticalAlign.Middle, 99, 38)]
-    [InlineData(TextAlign.Right, VerticalAlign.Bottom, 188, 76)]
-    public void Text_is_aligned_inside_its_field(TextAlign align, VerticalAlign verticalAlign, float x, float y)
+    [InlineData(nameof(TextAlign.Left), nameof(VerticalAlign.Top), 10, 0)]
+    [InlineData(nameof(TextAlign.Center), nameof(VerticalAlign.Middle), 99, 38)]
+    [InlineData(nameof(TextAlign.Right), nameof(VerticalAlign.Bottom), 188, 76)]
+    public void Text_is_aligned_inside_its_field(string align, string verticalAlign, float x, float y)
     {
         // "Hi" at size 20 measures 22 × 24 with the headless metrics.
-        var field = new UITextField { Text = "Hi", FontSize = 20, X = 10, Width = 200, Height = 100, Align = align, VerticalAlign = verticalAlign };
+        var field = new UITextField { Text = "Hi", FontSize = 20, X = 10, Width = 200, Height = 100, Align = Enum.Parse<TextAlign>(align), VerticalAlign = Enum.Parse<VerticalAlign>(verticalAlign) };
         var text = Assert.IsType<DrawText>(Assert.Single(Draw(field).Commands));
         Assert.Equal(new Vector2(x, y), text.Position);
     }
@@ -114,18 +114,18 @@ public class DrawingTests
     }
 
     [Theory]
-    [InlineData(50, ProgressTitleType.Percent, "25%", 200)]
-    [InlineData(300, ProgressTitleType.Percent, "100%", 800)]
-    [InlineData(-10, ProgressTitleType.Percent, "0%", 0)]
-    [InlineData(123.4, ProgressTitleType.ValueAndMax, "123/200", 493.6)]
-    public void A_progress_bar_keeps_its_value_and_shows_it_clamped(double value, ProgressTitleType titleType, string title, float filledWidth)
+    [InlineData(50, nameof(ProgressTitleType.Percent), "25%", 200)]
+    [InlineData(300, nameof(ProgressTitleType.Percent), "100%", 800)]
+    [InlineData(-10, nameof(ProgressTitleType.Percent), "0%", 0)]
+    [InlineData(123.4, nameof(ProgressTitleType.ValueAndMax), "123/200", 493.6)]
+    public void A_progress_bar_keeps_its_value_and_shows_it_clamped(double value, string titleType, string title, float filledWidth)
     {
         using var folder = new PackageFolder();
         folder.AddSample();
         var bar = (UIProgressBar)UIPackage.CreateObject("Sample", "Bar")!;
         Assert.Equal("25%", bar.GetChild<UITextField>("title")!.Text);
 
-        bar.TitleType = titleType;
+        bar.TitleType = Enum.Parse<ProgressTitleType>(titleType);
         bar.Value = value;
 
         Assert.Equal(value, bar.Value);

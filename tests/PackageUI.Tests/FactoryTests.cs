@@ -69,7 +69,7 @@ public class FactoryTests
         var wrongClass = Assert.Throws<InvalidCastException>(() => UIPackage.CreateObject("Sample", "Screen"));
         Assert.Equal("UI item 'Bar' (ui://pk01bar) is a ProgressBar, but its registered class UIComponent is not a UIProgressBar", wrongClass.Message);
 
-        UIObjectFactory.Reset();
+        UIObjectFactory.Register<UIProgressBar>("ui://pk01bar");
         var screen = (UIComponent)UIPackage.CreateObject("Sample", "Screen")!;
         var wrongChild = Assert.Throws<InvalidCastException>(() => screen.GetChild<UIImage>("hidden"));
         Assert.Equal("Child 'hidden' of 'Screen' (ui://pk01scr) is a UITextField, not a UIImage", wrongChild.Message);

@@ -13,7 +13,7 @@ public sealed class PackageFolder : IDisposable
         Root = Directory.CreateTempSubdirectory("packageui-").FullName;
         Resources.Root = Root;
         UIPackage.RemoveAllPackages();
-        UIObjectFactory.Reset();
+        UIObjectFactory.ResetForTests();
     }
 
     public string Root { get; }
@@ -48,7 +48,7 @@ public sealed class PackageFolder : IDisposable
     {
         Resources.Root = previousRoot;
         UIPackage.RemoveAllPackages();
-        UIObjectFactory.Reset();
+        UIObjectFactory.ResetForTests();
         Directory.Delete(Root, recursive: true);
     }
 

@@ -45,7 +45,7 @@ public class PackageLoadingTests
         Assert.Null(UIPackage.AddPackage(folder.Write("Broken", json)));
 
         var error = Assert.Single(log.TextsAt(LogLevel.Error));
-        Assert.True(error.StartsWith("UI package 'Broken/Broken': ") && error.Contains(reason), $"{caseName}: {error}");
+        Assert.True(error.StartsWith("UI package 'Broken/Broken': ", StringComparison.Ordinal) && error.Contains(reason, StringComparison.Ordinal), $"{caseName}: {error}");
         Assert.Null(UIPackage.GetByName("A"));
     }
 

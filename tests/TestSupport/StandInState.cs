@@ -31,7 +31,7 @@ internal static class StandInState
         StreamingAssetsHelper.ResetForTests();
 
         MessageBus.ResetForTests();
-        UIObjectFactory.Reset();
+        UIObjectFactory.ResetForTests();
         CodeRuntime.ResetForTests();
     }
 }

@@ -3,9 +3,24 @@ namespace Engine.UI;
 /// <summary>Where content sits inside a rectangle: text in its box, children in a layout group.</summary>
 public enum Alignment
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>Against the top edge and the left edge.</summary>
+    UpperLeft,
+    /// <summary>Against the top edge, centred across.</summary>
+    UpperCenter,
+    /// <summary>Against the top edge and the right edge.</summary>
+    UpperRight,
+    /// <summary>Centred down, against the left edge.</summary>
+    MiddleLeft,
+    /// <summary>Centred both ways.</summary>
+    MiddleCenter,
+    /// <summary>Centred down, against the right edge.</summary>
+    MiddleRight,
+    /// <summary>Against the bottom edge and the left edge.</summary>
+    LowerLeft,
+    /// <summary>Against the bottom edge, centred across.</summary>
+    LowerCenter,
+    /// <summary>Against the bottom edge and the right edge.</summary>
+    LowerRight,
 }
 
 internal static class AlignmentFractions

@@ -12,14 +12,15 @@ public sealed class Canvas : ScriptComponent, IDrawable
     public bool PixelPerfect { get; set; }
 
     /// <summary>Higher orders draw over lower ones and take pointer events first.</summary>
-    public int SortingOrder { get; set; }
+    internal int SortingOrder { get; set; }
 
-    public int DrawOrder => SortingOrder;
+    int IDrawable.DrawOrder => SortingOrder;
 
+    /// <summary>The canvas's own rectangle, added on wake-up when the object has none; it covers the screen at the canvas's scale.</summary>
     public UIRectangle Rectangle { get; private set; } = null!;
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor
+    internal float ScaleFactor
     {
         get
         {
@@ -29,7 +30,7 @@ public sealed class Canvas : ScriptComponent, IDrawable
     }
 
     /// <summary>The canvas's size in canvas units: the screen at the current scale.</summary>
-    public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
+    internal Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
 
     private void Awake() => Rectangle = SceneObject.GetComponent<UIRectangle>() ?? SceneObject.AddComponent<UIRectangle>();
 
@@ -39,13 +40,13 @@ public sealed class Canvas : ScriptComponent, IDrawable
         foreach (var canvas in LiveCanvases()) Layout.RebuildNow(canvas.Rectangle);
     }
 
-    public Vector2 ScreenToCanvas(Vector2 screen)
+    internal Vector2 ScreenToCanvas(Vector2 screen)
     {
         var scale = ScaleFactor;
         return new Vector2(screen.X / scale, (Screen.Height - screen.Y) / scale);
     }
 
-    public Rect CanvasToScreen(CanvasBounds bounds)
+    internal Rect CanvasToScreen(CanvasBounds bounds)
     {
         var scale = ScaleFactor;
         var rect = new Rect(bounds.X * scale, Screen.Height - bounds.Top * scale, bounds.Width * scale, bounds.Height * scale);
@@ -55,7 +56,7 @@ public sealed class Canvas : ScriptComponent, IDrawable
         return new Rect(x, y, MathF.Round(rect.Right) - x, MathF.Round(rect.Bottom) - y);
     }
 
-    public void Draw(DrawList list)
+    void IDrawable.Draw(DrawList list)
     {
         Layout.RebuildNow(Rectangle);
         DrawTree(SceneObject, new UIDrawContext(this, list), clip: null);
@@ -84,17 +85,18 @@ public sealed class Canvas : ScriptComponent, IDrawable
 }
 
 /// <summary>What a graphic needs to draw itself.</summary>
-public sealed record UIDrawContext(Canvas Canvas, DrawList List);
+internal sealed record UIDrawContext(Canvas Canvas, DrawList List);
 
 /// <summary>Scales a canvas with the screen: the reference resolution maps to the screen by a blend of width and height.</summary>
 public sealed class CanvasScaler : ScriptComponent
 {
+    /// <summary>The canvas size, in canvas units, that maps onto the screen at scale 1; the logical screen size unless set.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(Screen.LogicalWidth, Screen.LogicalHeight);
 
     /// <summary>0 follows the width only, 1 the height only; between them the scales blend logarithmically.</summary>
     public float MatchWidthOrHeight { get; set; }
 
-    public float ScaleFactor
+    internal float ScaleFactor
     {
         get
         {
@@ -109,7 +111,7 @@ public sealed class CanvasScaler : ScriptComponent
 public sealed class GraphicRaycaster : ScriptComponent
 {
     /// <summary>The topmost raycast-target graphic of this canvas under a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screenPoint)
+    internal Graphic? Raycast(Vector2 screenPoint)
     {
         var canvas = GetComponent<Canvas>();
         if (!canvas.IsAlive()) return null;

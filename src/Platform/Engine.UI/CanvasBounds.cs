@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>A rectangle in canvas units: origin at the canvas's bottom-left corner, y up.</summary>
-public readonly record struct CanvasBounds(float X, float Y, float Width, float Height)
+internal readonly record struct CanvasBounds(float X, float Y, float Width, float Height)
 {
     public Vector2 Min => new(X, Y);
     public Vector2 Max => new(X + Width, Y + Height);

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Finds the nearest handler of an event on an object or its ancestors and runs it.</summary>
-public static class EventRouting
+internal static class EventRouting
 {
     /// <summary>The nearest object at or above <paramref name="start"/> with a live handler of type T.</summary>
     public static SceneObject? FindHandler<T>(SceneObject? start) where T : class

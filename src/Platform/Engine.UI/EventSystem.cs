@@ -9,16 +9,16 @@ public sealed class EventSystem : ScriptComponent
     public static EventSystem? Current => ActiveComponents.FindAll<EventSystem>().FirstOrDefault(e => e.Enabled);
 
     /// <summary>Screen pixels the pointer must move, while held, before a drag starts.</summary>
-    public float DragThreshold { get; set; } = 10;
+    internal float DragThreshold { get; set; } = 10;
 
-    public SceneObject? SelectedObject { get; private set; }
+    internal SceneObject? SelectedObject { get; private set; }
 
-    public void SetSelected(SceneObject? selected) => SelectedObject = selected;
+    internal void SetSelected(SceneObject? selected) => SelectedObject = selected;
 
-    public bool IsSelected(SceneObject obj) => SelectedObject is { } s && s == obj && s.IsAlive();
+    internal bool IsSelected(SceneObject obj) => SelectedObject is { } s && s == obj && s.IsAlive();
 
     /// <summary>The topmost raycast-target graphic under a screen point over all canvases with a raycaster.</summary>
-    public static Graphic? Raycast(Vector2 screenPoint)
+    internal static Graphic? Raycast(Vector2 screenPoint)
     {
         var raycasters = ActiveComponents.FindAll<GraphicRaycaster>()
             .Where(r => r.Enabled && r.GetComponent<Canvas>() is { Enabled: true })

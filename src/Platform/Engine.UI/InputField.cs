@@ -10,7 +10,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private Text? textComponent;
     private Graphic? placeholder;
 
-    public UIEvent<string> OnValueChanged { get; } = new();
+    internal UIEvent<string> OnValueChanged { get; } = new();
 
     /// <summary>The component that shows the typed text.</summary>
     public Text? TextComponent
@@ -23,6 +23,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Enabled while the text is empty and disabled otherwise, from the moment it is set.</summary>
     public Graphic? Placeholder
     {
         get => placeholder;
@@ -33,6 +34,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>The typed text, never null (setting none stores ""); shown in the text component at once.</summary>
     public string Text
     {
         get => text;
@@ -45,9 +47,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
     }
 
-    public bool IsFocused => Interactable && IsSelected;
+    internal bool IsFocused => Interactable && IsSelected;
 
-    public void OnPointerClick(PointerEventData data)
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
         if (Interactable) EventSystem.Current?.SetSelected(SceneObject);
     }

@@ -11,15 +11,25 @@ public abstract class LayoutGroup : ScriptComponent
 
     private protected LayoutGroup(int mainAxis) => this.mainAxis = mainAxis;
 
+    /// <summary>The margin inside the left edge.</summary>
     public float PaddingLeft { get; set; }
+    /// <summary>The margin inside the right edge.</summary>
     public float PaddingRight { get; set; }
+    /// <summary>The margin inside the top edge.</summary>
     public float PaddingTop { get; set; }
+    /// <summary>The margin inside the bottom edge.</summary>
     public float PaddingBottom { get; set; }
+    /// <summary>The gap between neighbouring children along the row or column.</summary>
     public float Spacing { get; set; }
+    /// <summary>Where the children sit in space they do not fill; upper-left unless set.</summary>
     public Alignment ChildAlignment { get; set; } = Alignment.UpperLeft;
+    /// <summary>Sets the children's widths from their layout sizes; off, their widths are left as they are.</summary>
     public bool ControlChildWidth { get; set; } = true;
+    /// <summary>Sets the children's heights from their layout sizes; off, their heights are left as they are.</summary>
     public bool ControlChildHeight { get; set; } = true;
+    /// <summary>Counts every child as flexible across, so free width is shared among them.</summary>
     public bool ExpandChildWidth { get; set; } = true;
+    /// <summary>Counts every child as flexible down, so free height is shared among them.</summary>
     public bool ExpandChildHeight { get; set; } = true;
 
     /// <summary>Sets the same margin on every side.</summary>
@@ -125,6 +135,8 @@ public abstract class LayoutGroup : ScriptComponent
     }
 }
 
+/// <summary>Arranges the children in a column, top to bottom.</summary>
 public sealed class VerticalLayoutGroup() : LayoutGroup(mainAxis: 1);
 
+/// <summary>Arranges the children in a row, left to right.</summary>
 public sealed class HorizontalLayoutGroup() : LayoutGroup(mainAxis: 0);

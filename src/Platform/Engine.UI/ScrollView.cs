@@ -2,7 +2,14 @@ using System.Numerics;
 
 namespace Engine.UI;
 
-public enum ScrollMovement { Unrestricted, Clamped }
+/// <summary>How far a scroll view lets its content move.</summary>
+public enum ScrollMovement
+{
+    /// <summary>Anywhere.</summary>
+    Unrestricted,
+    /// <summary>Only as far as keeps the content covering the viewport.</summary>
+    Clamped,
+}
 
 /// <summary>
 /// Moves a content rectangle inside a viewport by dragging and by the wheel, with optional inertia after a
@@ -15,11 +22,17 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     private Vector2 previousPosition;
     private bool dragging;
 
+    /// <summary>The rectangle that moves; without it the view does nothing.</summary>
     public UIRectangle? Content { get; set; }
+    /// <summary>The rectangle the content is seen through; the view's own rectangle when none.</summary>
     public UIRectangle? Viewport { get; set; }
+    /// <summary>Lets the content move across; on unless set.</summary>
     public bool Horizontal { get; set; } = true;
+    /// <summary>Lets the content move up and down; on unless set.</summary>
     public bool Vertical { get; set; } = true;
+    /// <summary>Clamped unless set.</summary>
     public ScrollMovement MovementType { get; set; } = ScrollMovement.Clamped;
+    /// <summary>Keeps the content moving after a drag, slowing by the deceleration rate; on unless set.</summary>
     public bool Inertia { get; set; } = true;
 
     /// <summary>The fraction of the velocity kept after one second.</summary>
@@ -29,7 +42,7 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     public float ScrollSensitivity { get; set; } = 1;
 
     /// <summary>Canvas units per second, after a drag.</summary>
-    public Vector2 Velocity { get; set; }
+    internal Vector2 Velocity { get; set; }
 
     /// <summary>0 shows the bottom of the content, 1 its top.</summary>
     public float VerticalNormalizedPosition
@@ -45,7 +58,7 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     }
 
     /// <summary>0 shows the left of the content, 1 its right.</summary>
-    public float HorizontalNormalizedPosition
+    internal float HorizontalNormalizedPosition
     {
         get => TryBounds(out var view, out var content) ? NormalizedPosition(view.X, view.Width, content.X, content.Width) : 0;
         set
@@ -57,9 +70,9 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
     }
 
     /// <summary>A press stops the inertia.</summary>
-    public void OnInitializePotentialDrag(PointerEventData data) => Velocity = Vector2.Zero;
+    void IInitializePotentialDragHandler.OnInitializePotentialDrag(PointerEventData data) => Velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData data)
+    void IBeginDragHandler.OnBeginDrag(PointerEventData data)
     {
         if (!Content.IsAlive() || ViewRect is not { } view) return;
         if (!view.TryScreenPointToLocalPoint(data.PressPosition, out dragStartPointer)) return;
@@ -68,16 +81,16 @@ public sealed class ScrollView : ScriptComponent, IInitializePotentialDragHandle
         dragging = true;
     }
 
-    public void OnDrag(PointerEventData data)
+    void IDragHandler.OnDrag(PointerEventData data)
     {
         if (!dragging || !Content.IsAlive() || !ViewRect!.TryScreenPointToLocalPoint(data.Position, out var pointer)) return;
         var target = dragStartContent + Axes(pointer - dragStartPointer);
         MoveContent(target - Content!.AnchoredPosition);
     }
 
-    public void OnEndDrag(PointerEventData data) => dragging = false;
+    void IEndDragHandler.OnEndDrag(PointerEventData data) => dragging = false;
 
-    public void OnScroll(PointerEventData data)
+    void IScrollHandler.OnScroll(PointerEventData data)
     {
         var delta = new Vector2(0, -data.ScrollDelta * ScrollSensitivity);
         if (Horizontal && !Vertical) delta = new Vector2(-delta.Y, 0);

@@ -10,7 +10,7 @@ public readonly record struct ColorBlock(
     float ColorMultiplier,
     float FadeDuration)
 {
-    public static readonly ColorBlock Default = new(
+    internal static readonly ColorBlock Default = new(
         UIColor.White,
         new UIColor(0.96f, 0.96f, 0.96f),
         new UIColor(0.78f, 0.78f, 0.78f),
@@ -20,7 +20,7 @@ public readonly record struct ColorBlock(
         0.1f);
 }
 
-public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+internal enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
 /// <summary>A control that reacts to the pointer and tints its target graphic by its state.</summary>
 public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
@@ -31,6 +31,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
     private bool pointerInside;
     private bool pointerDown;
 
+    /// <summary>Takes presses and clicks while on; off, the control shows its disabled tint.</summary>
     public bool Interactable
     {
         get => interactable;
@@ -41,6 +42,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         }
     }
 
+    /// <summary>The graphic tinted by the state; the object's own graphic when none is set at wake-up.</summary>
     public Graphic? TargetGraphic
     {
         get => targetGraphic;
@@ -51,6 +53,7 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         }
     }
 
+    /// <summary>The tints of the target graphic in each state, applied at once when set.</summary>
     public ColorBlock Colors
     {
         get => colors;
@@ -61,14 +64,14 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         }
     }
 
-    public SelectionState State =>
+    internal SelectionState State =>
         !interactable ? SelectionState.Disabled
         : pointerDown ? SelectionState.Pressed
         : IsSelected ? SelectionState.Selected
         : pointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    protected bool IsSelected => EventSystem.Current?.IsSelected(SceneObject) == true;
+    private protected bool IsSelected => EventSystem.Current?.IsSelected(SceneObject) == true;
 
     private void Awake()
     {
@@ -76,27 +79,27 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
         ApplyTint();
     }
 
-    protected void Update() => ApplyTint();
+    private protected void Update() => ApplyTint();
 
-    public void OnPointerDown(PointerEventData data)
+    void IPointerDownHandler.OnPointerDown(PointerEventData data)
     {
         pointerDown = interactable;
         ApplyTint();
     }
 
-    public void OnPointerUp(PointerEventData data)
+    void IPointerUpHandler.OnPointerUp(PointerEventData data)
     {
         pointerDown = false;
         ApplyTint();
     }
 
-    public void OnPointerEnter(PointerEventData data)
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData data)
     {
         pointerInside = true;
         ApplyTint();
     }
 
-    public void OnPointerExit(PointerEventData data)
+    void IPointerExitHandler.OnPointerExit(PointerEventData data)
     {
         pointerInside = false;
         ApplyTint();
@@ -120,9 +123,10 @@ public abstract class Selectable : ScriptComponent, IPointerDownHandler, IPointe
 /// <summary>A control that runs its click listeners when clicked while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
+    /// <summary>Run on each click while the button is interactable.</summary>
     public UIEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEventData data)
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
         if (Interactable) OnClick.Invoke();
     }
@@ -134,7 +138,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool isOn;
     private Graphic? graphic;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    internal UIEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The mark shown while the toggle is on.</summary>
     public Graphic? Graphic
@@ -147,6 +151,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>On shows the mark; changing it runs the value-changed listeners, setting the same value does nothing.</summary>
     public bool IsOn
     {
         get => isOn;
@@ -159,7 +164,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEventData data)
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
         if (Interactable) IsOn = !IsOn;
     }

@@ -7,15 +7,20 @@ public sealed class Text : Graphic
     private readonly TextLinesCache lines = new();
     private DrawText?[] drawn = [];
 
+    /// <summary>The text shown, never null: setting none stores "".</summary>
     public string Value
     {
         get => value;
         set => this.value = value ?? "";
     }
 
+    /// <summary>The font asked for; the built-in "Arial.ttf" unless set.</summary>
     public Font Font { get; set; } = Font.GetBuiltIn("Arial.ttf");
+    /// <summary>The size in canvas units when best fit is off; 14 unless set.</summary>
     public int FontSize { get; set; } = 14;
+    /// <summary>Bold draws bold; italic is drawn upright. Normal unless set.</summary>
     public FontStyle FontStyle { get; set; }
+    /// <summary>Where the lines sit in the rectangle; upper-left unless set.</summary>
     public Alignment Alignment { get; set; } = Alignment.UpperLeft;
 
     /// <summary>Breaks lines at the rectangle's width; off, only explicit line breaks split the text.</summary>
@@ -26,17 +31,19 @@ public sealed class Text : Graphic
 
     /// <summary>Uses the largest size from the minimum to the maximum at which the text fits its rectangle.</summary>
     public bool BestFit { get; set; }
+    /// <summary>The smallest size best fit uses, even when the text does not fit at it.</summary>
     public int BestFitMinSize { get; set; } = 10;
+    /// <summary>The largest size best fit tries first.</summary>
     public int BestFitMaxSize { get; set; } = 40;
 
     /// <summary>The width of the text's longest line, unwrapped, at its font size.</summary>
-    public float PreferredWidth => LinesAt(FontSize, null).Widths.Max();
+    internal float PreferredWidth => LinesAt(FontSize, null).Widths.Max();
 
     /// <summary>The height of the text wrapped at its rectangle's width, at its font size.</summary>
-    public float PreferredHeight => LinesAt(FontSize, WrapHorizontally ? Rectangle.Size.X : null).Height;
+    internal float PreferredHeight => LinesAt(FontSize, WrapHorizontally ? Rectangle.Size.X : null).Height;
 
     /// <summary>The size the text is drawn at: the font size, or the best fit for the rectangle.</summary>
-    public int DrawnFontSize
+    internal int DrawnFontSize
     {
         get
         {
@@ -50,7 +57,7 @@ public sealed class Text : Graphic
 
     private bool Bold => FontStyle.HasFlag(FontStyle.Bold);
 
-    public override void Draw(UIDrawContext context)
+    internal override void Draw(UIDrawContext context)
     {
         var bounds = Rectangle.Bounds;
         var size = DrawnFontSize;

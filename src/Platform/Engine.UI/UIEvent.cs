@@ -5,11 +5,12 @@ public sealed class UIEvent
 {
     private readonly List<Action> listeners = [];
 
+    /// <summary>Adds a listener, run after those added before it; adding it twice runs it twice.</summary>
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    internal void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void Invoke()
+    internal void Invoke()
     {
         foreach (var listener in listeners.ToArray())
         {
@@ -24,11 +25,12 @@ public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
 
+    /// <summary>Adds a listener, run after those added before it; adding it twice runs it twice.</summary>
     public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    internal void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void Invoke(T argument)
+    internal void Invoke(T argument)
     {
         foreach (var listener in listeners.ToArray())
         {

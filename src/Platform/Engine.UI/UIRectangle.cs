@@ -9,9 +9,13 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIRectangle : Component
 {
+    /// <summary>The lower-left anchor, as fractions of the parent's size; the centre unless set.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The upper-right anchor, as fractions of the parent's size; the centre unless set.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The point the position refers to, as fractions of the rectangle's own size; the centre unless set.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The pivot's offset from the point the pivot takes between the anchors.</summary>
     public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>The size beyond the distance between the anchors; a new rectangle is 100 by 100.</summary>
@@ -41,7 +45,7 @@ public sealed class UIRectangle : Component
         }
     }
 
-    public UIRectangle? Parent
+    internal UIRectangle? Parent
     {
         get
         {
@@ -51,7 +55,7 @@ public sealed class UIRectangle : Component
     }
 
     /// <summary>The rectangle in canvas space; a canvas's own rectangle covers the screen at its scale.</summary>
-    public CanvasBounds Bounds
+    internal CanvasBounds Bounds
     {
         get
         {
@@ -71,10 +75,11 @@ public sealed class UIRectangle : Component
         }
     }
 
+    /// <summary>The current width and height in canvas units, after the anchors have stretched it.</summary>
     public Vector2 Size => Bounds.Size;
 
     /// <summary>The nearest canvas at or above this object, or null.</summary>
-    public Canvas? Canvas
+    internal Canvas? Canvas
     {
         get
         {
@@ -96,7 +101,7 @@ public sealed class UIRectangle : Component
     }
 
     /// <summary>Places the rectangle along one axis at a distance from its parent's left or top edge.</summary>
-    public void SetInsetAndSize(int axis, float inset, float size)
+    internal void SetInsetAndSize(int axis, float inset, float size)
     {
         if (axis == 0)
         {

@@ -9,8 +9,8 @@ public class UIComponent : UIObject
     private readonly List<UIObject> children = [];
     private readonly List<UIController> controllers = [];
 
-    public IReadOnlyList<UIObject> Children => children;
-    public IReadOnlyList<UIController> Controllers => controllers;
+    internal IReadOnlyList<UIObject> Children => children;
+    internal IReadOnlyList<UIController> Controllers => controllers;
 
     /// <summary>The first direct child with this name; null when none.</summary>
     public UIObject? GetChild(string name) => children.FirstOrDefault(c => c.Name == name);
@@ -24,6 +24,7 @@ public class UIComponent : UIObject
             $"Child '{name}' of {Describe()} is a {child.GetType().Name}, not a {typeof(T).Name}");
     }
 
+    /// <summary>The controller with this name; null when none.</summary>
     public UIController? GetController(string name) => controllers.FirstOrDefault(c => c.Name == name);
 
     /// <summary>Runs once when the item's children and controllers exist; overrides call the base first.</summary>
@@ -39,13 +40,13 @@ public class UIComponent : UIObject
 
     internal void AddController(UIController controller) => controllers.Add(controller);
 
-    protected override void DrawContent(DrawList list, Rect area)
+    private protected override void DrawContent(DrawList list, Rect area)
     {
         var origin = new Vector2(area.X, area.Y);
         foreach (var child in children) DrawChild(child, list, origin);
     }
 
-    protected virtual void DrawChild(UIObject child, DrawList list, Vector2 origin) => child.Draw(list, origin);
+    private protected virtual void DrawChild(UIObject child, DrawList list, Vector2 origin) => child.Draw(list, origin);
 
     /// <summary>The topmost visible, enabled button under a point given relative to this component's parent.</summary>
     internal UIButton? FindButtonAt(Vector2 point)

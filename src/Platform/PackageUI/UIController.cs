@@ -12,10 +12,10 @@ public sealed class UIController
         SelectedIndex = selectedIndex;
     }
 
-    public string Name { get; }
-    public IReadOnlyList<string> Pages { get; }
+    internal string Name { get; }
+    internal IReadOnlyList<string> Pages { get; }
 
-    public int SelectedIndex
+    internal int SelectedIndex
     {
         get => selectedIndex;
         set
@@ -27,7 +27,7 @@ public sealed class UIController
     }
 
     /// <summary>The selected page's name; setting an unknown page name is an error.</summary>
-    public string SelectedPage
+    internal string SelectedPage
     {
         get => Pages[selectedIndex];
         set

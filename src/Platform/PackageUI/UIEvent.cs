@@ -7,13 +7,14 @@ public sealed class UIEvent
 {
     private readonly List<Action> callbacks = [];
 
+    /// <summary>Adds a callback, called after those added before it; null is an error.</summary>
     public void Add(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         callbacks.Add(callback);
     }
 
-    public void Remove(Action callback) => callbacks.Remove(callback);
+    internal void Remove(Action callback) => callbacks.Remove(callback);
 
     internal void Call()
     {

@@ -8,14 +8,14 @@ namespace PackageUI;
 /// </summary>
 public sealed class UIImage : UIObject
 {
-    public Texture? Texture { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public float CornerRadius { get; set; }
+    internal Texture? Texture { get; set; }
+    internal Color Color { get; set; } = Color.White;
+    internal float CornerRadius { get; set; }
 
     private DrawImage? drawnImage;
     private FillRect? drawnFill;
 
-    protected override void DrawContent(DrawList list, Rect area)
+    private protected override void DrawContent(DrawList list, Rect area)
     {
         if (Texture is not null)
             list.Add(CommandReuse.Image(ref drawnImage, Texture, new Rect(0, 0, Texture.Width, Texture.Height), area, Color));

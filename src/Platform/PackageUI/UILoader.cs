@@ -9,7 +9,7 @@ public sealed class UILoader : UIObject
     private Texture? texture;
     private DrawImage? drawn;
 
-    public string Url
+    internal string Url
     {
         get => url;
         set
@@ -19,9 +19,9 @@ public sealed class UILoader : UIObject
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    internal Color Color { get; set; } = Color.White;
 
-    protected override void DrawContent(DrawList list, Rect area)
+    private protected override void DrawContent(DrawList list, Rect area)
     {
         if (texture is null || area.Width <= 0 || area.Height <= 0) return;
         var scale = Math.Min(area.Width / texture.Width, area.Height / texture.Height);

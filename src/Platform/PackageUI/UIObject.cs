@@ -6,27 +6,28 @@ namespace PackageUI;
 /// <summary>A node of a UI tree built from a package: placement relative to its parent, visibility, drawing.</summary>
 public abstract class UIObject
 {
-    public string Name { get; set; } = "";
+    internal string Name { get; set; } = "";
 
-    public UIComponent? Parent { get; internal set; }
+    internal UIComponent? Parent { get; set; }
 
     /// <summary>The package item this object was built from; none for plain elements.</summary>
-    public UIPackageItem? PackageItem { get; internal set; }
+    internal UIPackageItem? PackageItem { get; set; }
 
     /// <summary>"ui://" + package id + item id for objects built from an item.</summary>
-    public string? ResourceUrl => PackageItem?.Url;
+    internal string? ResourceUrl => PackageItem?.Url;
 
-    public float X { get; set; }
-    public float Y { get; set; }
-    public float Width { get; set; }
-    public float Height { get; set; }
+    internal float X { get; set; }
+    internal float Y { get; set; }
+    internal float Width { get; set; }
+    internal float Height { get; set; }
+    /// <summary>Drawn and clickable while on, together with everything under it; on unless set.</summary>
     public bool Visible { get; set; } = true;
 
     /// <summary>Visible itself and through all its parents.</summary>
-    public bool VisibleInTree => Visible && (Parent?.VisibleInTree ?? true);
+    internal bool VisibleInTree => Visible && (Parent?.VisibleInTree ?? true);
 
     /// <summary>This object's area on screen, in logical pixels, with its tree's root at the origin.</summary>
-    public Rect ScreenRect
+    internal Rect ScreenRect
     {
         get
         {
@@ -48,5 +49,5 @@ public abstract class UIObject
         DrawContent(list, new Rect(parentOrigin.X + X, parentOrigin.Y + Y, Width, Height));
     }
 
-    protected abstract void DrawContent(DrawList list, Rect area);
+    private protected abstract void DrawContent(DrawList list, Rect area);
 }

@@ -11,5 +11,5 @@ public static class UIObjectFactory
     internal static UIComponent? Create(string url) => Creators.TryGetValue(url, out var create) ? create() : null;
 
     /// <summary>Forgets every registration; for tests that share the process.</summary>
-    internal static void Reset() => Creators.Clear();
+    internal static void ResetForTests() => Creators.Clear();
 }

@@ -5,7 +5,7 @@ namespace PackageUI;
 /// <summary>A UI package added from the built-in resources, and the registry of added packages.</summary>
 public sealed class UIPackage
 {
-    public const string UrlPrefix = "ui://";
+    internal const string UrlPrefix = "ui://";
 
     private static readonly List<UIPackage> Added = [];
 
@@ -20,9 +20,9 @@ public sealed class UIPackage
         itemsById = Items.ToDictionary(i => i.Id);
     }
 
-    public string Id { get; }
-    public string Name { get; }
-    public IReadOnlyList<UIPackageItem> Items { get; }
+    internal string Id { get; }
+    internal string Name { get; }
+    internal IReadOnlyList<UIPackageItem> Items { get; }
 
     /// <summary>The resource folder of the description, where its images lie.</summary>
     internal string Folder { get; }
@@ -54,16 +54,16 @@ public sealed class UIPackage
         return package;
     }
 
-    public static UIPackage? GetById(string id) => Added.FirstOrDefault(p => p.Id == id);
+    internal static UIPackage? GetById(string id) => Added.FirstOrDefault(p => p.Id == id);
 
-    public static UIPackage? GetByName(string name) => Added.FirstOrDefault(p => p.Name == name);
+    internal static UIPackage? GetByName(string name) => Added.FirstOrDefault(p => p.Name == name);
 
-    public UIPackageItem? GetItem(string id) => itemsById.GetValueOrDefault(id);
+    internal UIPackageItem? GetItem(string id) => itemsById.GetValueOrDefault(id);
 
-    public UIPackageItem? GetItemByName(string name) => Items.FirstOrDefault(i => i.Name == name);
+    internal UIPackageItem? GetItemByName(string name) => Items.FirstOrDefault(i => i.Name == name);
 
     /// <summary>The item named by "ui://" + package id + item id among the added packages; null when none.</summary>
-    public static UIPackageItem? GetItemByUrl(string url)
+    internal static UIPackageItem? GetItemByUrl(string url)
     {
         if (!url.StartsWith(UrlPrefix, StringComparison.Ordinal)) return null;
         var rest = url[UrlPrefix.Length..];
@@ -79,7 +79,7 @@ public sealed class UIPackage
     public static UIObject? CreateObject(string packageName, string itemName) =>
         GetByName(packageName)?.GetItemByName(itemName) is { } item ? UIBuilder.Build(item) : null;
 
-    public static UIObject? CreateObjectFromUrl(string url) =>
+    internal static UIObject? CreateObjectFromUrl(string url) =>
         GetItemByUrl(url) is { } item ? UIBuilder.Build(item) : null;
 
     /// <summary>Forgets every added package; for tests that share the process.</summary>

@@ -3,7 +3,7 @@ using Engine;
 namespace PackageUI;
 
 /// <summary>One item of a UI package: a component, button, progress bar or image.</summary>
-public sealed class UIPackageItem
+internal sealed class UIPackageItem
 {
     private readonly Lazy<Texture?> texture;
 

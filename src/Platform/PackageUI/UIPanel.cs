@@ -10,11 +10,15 @@ namespace PackageUI;
 /// </summary>
 public class UIPanel : ScriptComponent, IDrawable
 {
+#pragma warning disable CA1051 // scenes set these by name, and the engine saves a component's public fields
+    /// <summary>The name of the added package the root comes from; read when the root is first requested.</summary>
     public string packageName = "";
+    /// <summary>The name of the component item built as the root; read when the root is first requested.</summary>
     public string componentName = "";
 
     /// <summary>Panels with higher orders draw over lower ones.</summary>
     public int sortingOrder;
+#pragma warning restore CA1051
 
     private UIComponent? root;
     private bool rootRequested;
@@ -34,9 +38,9 @@ public class UIPanel : ScriptComponent, IDrawable
         }
     }
 
-    public int DrawOrder => sortingOrder;
+    int IDrawable.DrawOrder => sortingOrder;
 
-    public void Draw(DrawList list) => Root?.Draw(list, Vector2.Zero);
+    void IDrawable.Draw(DrawList list) => Root?.Draw(list, Vector2.Zero);
 
     private UIComponent? BuildRoot()
     {

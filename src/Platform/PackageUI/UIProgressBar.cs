@@ -5,7 +5,7 @@ using Engine;
 namespace PackageUI;
 
 /// <summary>What a progress bar's title shows: "25%", or "50/200".</summary>
-public enum ProgressTitleType { Percent, ValueAndMax }
+internal enum ProgressTitleType { Percent, ValueAndMax }
 
 /// <summary>
 /// A component whose child "bar" is shown up to the filled fraction and whose child "title" shows the value.
@@ -18,10 +18,11 @@ public class UIProgressBar : UIComponent
     private UITextField? titleField;
     private PushClip? drawnClip;
 
-    public double Min { get; set; }
-    public double Max { get; set; } = 100;
-    public ProgressTitleType TitleType { get; set; }
+    internal double Min { get; set; }
+    internal double Max { get; set; } = 100;
+    internal ProgressTitleType TitleType { get; set; }
 
+    /// <summary>The value as given, unclamped; setting it updates the title at once.</summary>
     public double Value
     {
         get => value;
@@ -33,8 +34,9 @@ public class UIProgressBar : UIComponent
     }
 
     /// <summary>The shown fraction of the range, from 0 to 1.</summary>
-    public double FilledFraction => Max > Min ? Math.Clamp((value - Min) / (Max - Min), 0, 1) : 0;
+    internal double FilledFraction => Max > Min ? Math.Clamp((value - Min) / (Max - Min), 0, 1) : 0;
 
+    /// <summary>Binds the children "bar" and "title" (when a text field) and shows the current value in the title.</summary>
     protected override void OnConstruct()
     {
         base.OnConstruct();
@@ -54,7 +56,7 @@ public class UIProgressBar : UIComponent
         };
     }
 
-    protected override void DrawChild(UIObject child, DrawList list, Vector2 origin)
+    private protected override void DrawChild(UIObject child, DrawList list, Vector2 origin)
     {
         if (child != bar)
         {

@@ -3,9 +3,9 @@ using Engine;
 
 namespace PackageUI;
 
-public enum TextAlign { Left, Center, Right }
+internal enum TextAlign { Left, Center, Right }
 
-public enum VerticalAlign { Top, Middle, Bottom }
+internal enum VerticalAlign { Top, Middle, Bottom }
 
 /// <summary>Text drawn inside the field's area, aligned, and wrapped to its width when <see cref="Wrap"/> is set.</summary>
 public sealed class UITextField : UIObject
@@ -21,14 +21,14 @@ public sealed class UITextField : UIObject
         set => text = value ?? "";
     }
 
-    public float FontSize { get; set; } = 24;
-    public Color Color { get; set; } = Color.White;
-    public TextAlign Align { get; set; }
-    public VerticalAlign VerticalAlign { get; set; }
-    public bool Wrap { get; set; }
-    public bool Bold { get; set; }
+    internal float FontSize { get; set; } = 24;
+    internal Color Color { get; set; } = Color.White;
+    internal TextAlign Align { get; set; }
+    internal VerticalAlign VerticalAlign { get; set; }
+    internal bool Wrap { get; set; }
+    internal bool Bold { get; set; }
 
-    protected override void DrawContent(DrawList list, Rect area)
+    private protected override void DrawContent(DrawList list, Rect area)
     {
         if (text.Length == 0) return;
         var layout = new Layout(text, FontSize, Color, Align, VerticalAlign, Wrap, Bold, area, TextMetrics.Measurer);

@@ -17,7 +17,7 @@ public sealed class LoadingPackageFolder : IDisposable
     public LoadingPackageFolder(Action<JsonNode>? change = null)
     {
         UIPackage.RemoveAllPackages();
-        UIObjectFactory.Reset();
+        UIObjectFactory.ResetForTests();
         if (change is null)
         {
             Resources.Root = ShippedRoot();
@@ -42,7 +42,7 @@ public sealed class LoadingPackageFolder : IDisposable
     {
         Resources.Root = previousRoot;
         UIPackage.RemoveAllPackages();
-        UIObjectFactory.Reset();
+        UIObjectFactory.ResetForTests();
         if (copy is not null) Directory.Delete(copy, recursive: true);
     }
 
