@@ -14,7 +14,8 @@ public sealed class UIEvent
         callbacks.Add(callback);
     }
 
-    internal void Remove(Action callback) => callbacks.Remove(callback);
+    /// <summary>Removes the first registration of the callback; one never added is ignored.</summary>
+    public void Remove(Action callback) => callbacks.Remove(callback);
 
     internal void Call()
     {
