@@ -23,13 +23,13 @@ public static class Application
     /// <summary>The read-only folder shipped beside the player.</summary>
     public static string BuiltInDataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "BuiltIn");
 
-    public static bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IOS;
+    internal static bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IOS;
 }
 
 public static class SleepTimeout
 {
     public const int NeverSleep = -1;
-    public const int SystemSetting = -2;
+    internal const int SystemSetting = -2;
 }
 
 public static class Screen

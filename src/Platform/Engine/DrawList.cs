@@ -27,7 +27,7 @@ public sealed class DrawList
 {
     private readonly List<DrawCommand> commands;
 
-    public DrawList() => commands = [];
+    internal DrawList() => commands = [];
 
     private DrawList(List<DrawCommand> commands) => this.commands = commands;
 
@@ -36,7 +36,7 @@ public sealed class DrawList
     public void Add(DrawCommand command) => commands.Add(command);
 
     /// <summary>Every text drawn, in order; handy to check what a person would read.</summary>
-    public IEnumerable<string> Texts => commands.OfType<DrawText>().Select(t => t.Text);
+    internal IEnumerable<string> Texts => commands.OfType<DrawText>().Select(t => t.Text);
 
     internal void Clear() => commands.Clear();
 
@@ -102,7 +102,7 @@ public static class TextMetrics
 }
 
 /// <summary>Fixed widths per text element: wide ones one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
+internal sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float size, bool bold = false)
     {

@@ -4,13 +4,13 @@ namespace Engine;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class EditorHeadingAttribute(string heading) : Attribute
 {
-    public string Heading { get; } = heading;
+    internal string Heading { get; } = heading;
 }
 
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class EditorTooltipAttribute(string tooltip) : Attribute
 {
-    public string Tooltip { get; } = tooltip;
+    internal string Tooltip { get; } = tooltip;
 }
 
 /// <summary>A public field the editor does not show (and scene files do not set).</summary>

@@ -19,7 +19,7 @@ public static class EngineLoop
     /// <summary>The draw list of the last frame; the same instance for as long as the frames draw the same commands.</summary>
     public static DrawList LastDrawList { get; private set; } = new();
 
-    public static bool IsMainThread => Context?.IsMainThread ?? true;
+    internal static bool IsMainThread => Context?.IsMainThread ?? true;
 
     /// <summary>Installs the main-thread context on the calling thread; nothing engine-side runs before this.</summary>
     public static void Initialize()

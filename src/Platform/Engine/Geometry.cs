@@ -23,7 +23,7 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Color White = new(255, 255, 255);
     public static readonly Color Black = new(0, 0, 0);
-    public static readonly Color Clear = new(0, 0, 0, 0);
+    internal static readonly Color Clear = new(0, 0, 0, 0);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)

@@ -15,7 +15,7 @@ public static class Log
         lock (SinkLock) sinks = [.. sinks, sink];
     }
 
-    public static void RemoveSink(Action<LogEntry> sink)
+    internal static void RemoveSink(Action<LogEntry> sink)
     {
         lock (SinkLock) sinks = sinks.Where(s => s != sink).ToArray();
     }

@@ -12,13 +12,13 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly Lock closing = new();
     private bool closed;
 
-    public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
+    internal MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
-    public int MainThreadId { get; }
+    internal int MainThreadId { get; }
 
-    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+    internal bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    public int PendingCount => queue.Count;
+    internal int PendingCount => queue.Count;
 
     public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(new QueuedCall(d, state, null));
 

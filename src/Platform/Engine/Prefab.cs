@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>A scene-object template read from a prefab file.</summary>
 public sealed class Prefab(string name, ObjectDocument document)
 {
-    public string Name { get; } = name;
-    public ObjectDocument Document { get; } = document;
+    internal string Name { get; } = name;
+    internal ObjectDocument Document { get; } = document;
 
     public static Prefab Parse(string name, string json) => new(name, SceneFiles.ParseObject(json, name));
 

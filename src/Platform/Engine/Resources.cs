@@ -21,7 +21,7 @@ public static class Resources
         return null;
     }
 
-    public static byte[]? LoadBytes(string path)
+    internal static byte[]? LoadBytes(string path)
     {
         var file = FindFile(path);
         return file is null ? null : File.ReadAllBytes(file);

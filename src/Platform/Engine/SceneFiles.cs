@@ -13,8 +13,8 @@ public sealed class ComponentDocument
 
 public sealed class ObjectDocument
 {
-    public string Name { get; set; } = "New Object";
-    public bool Active { get; set; } = true;
+    internal string Name { get; set; } = "New Object";
+    internal bool Active { get; set; } = true;
     public List<ComponentDocument> Components { get; set; } = [];
     public List<ObjectDocument> Children { get; set; } = [];
 }
@@ -34,10 +34,10 @@ public static class SceneFiles
     public static SceneDocument ParseScene(string json, string file = "(scene text)") => new SceneFileReader(file).ReadScene(json);
 
     /// <summary>An object tree read from prefab text; a <see cref="SceneFileException"/> naming <paramref name="file"/> when it is unreadable.</summary>
-    public static ObjectDocument ParseObject(string json, string file = "(prefab text)") => new SceneFileReader(file).ReadObject(json);
+    internal static ObjectDocument ParseObject(string json, string file = "(prefab text)") => new SceneFileReader(file).ReadObject(json);
 
     /// <summary>Builds an object tree under <paramref name="parent"/> (or at the root) and wakes it.</summary>
-    public static SceneObject Instantiate(ObjectDocument document, SceneObject? parent)
+    internal static SceneObject Instantiate(ObjectDocument document, SceneObject? parent)
     {
         var root = Build(document, parent);
         if (root.ActiveInHierarchy) Lifecycle.WakeTree(root);
@@ -96,7 +96,7 @@ public enum LoadSceneMode { Single, Additive }
 
 public static class Scenes
 {
-    public static string ActiveSceneName => World.ActiveSceneName;
+    internal static string ActiveSceneName => World.ActiveSceneName;
 
     /// <summary>The root objects of every loaded scene, in order.</summary>
     public static IReadOnlyList<SceneObject> Roots => World.Roots.Where(r => !r.IsDestroyed).ToArray();
@@ -114,6 +114,6 @@ public static class Scenes
         SceneFiles.BuildScene(scene);
     }
 
-    public static void LoadFile(string path, LoadSceneMode mode = LoadSceneMode.Single) =>
+    internal static void LoadFile(string path, LoadSceneMode mode = LoadSceneMode.Single) =>
         Load(SceneFiles.ParseScene(File.ReadAllText(path), path), mode);
 }

@@ -19,11 +19,11 @@ public sealed class SceneObject : EngineObject
     public string Name { get; set; }
 
     /// <summary>The scene the object's root belongs to.</summary>
-    public string SceneName { get; internal set; }
+    internal string SceneName { get; set; }
 
     internal bool KeptAcrossSceneLoads { get; set; }
 
-    public bool IsKeptAcrossSceneLoads => Root.KeptAcrossSceneLoads;
+    internal bool IsKeptAcrossSceneLoads => Root.KeptAcrossSceneLoads;
 
     public SceneObject? Parent { get; private set; }
 
@@ -31,7 +31,7 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public SceneObject Root => Parent?.Root ?? this;
+    internal SceneObject Root => Parent?.Root ?? this;
 
     public bool ActiveSelf => activeSelf;
 
@@ -101,11 +101,11 @@ public sealed class SceneObject : EngineObject
     public IEnumerable<T> GetComponents<T>() where T : class =>
         components.Where(c => c.IsAlive()).OfType<T>();
 
-    public T? GetComponentInChildren<T>() where T : class =>
+    internal T? GetComponentInChildren<T>() where T : class =>
         SelfAndDescendants().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
     /// <summary>This object and all its descendants, depth first, in child order.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
+    internal IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
         foreach (var child in children.ToArray())
@@ -114,7 +114,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>The child with this name, searched depth first; null when none.</summary>
-    public SceneObject? FindChild(string name) =>
+    internal SceneObject? FindChild(string name) =>
         SelfAndDescendants().Skip(1).FirstOrDefault(o => o.Name == name && o.IsAlive());
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>

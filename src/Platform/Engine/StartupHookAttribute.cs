@@ -6,5 +6,5 @@ public enum StartupStage { BeforeFirstScene, AfterFirstScene }
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class StartupHookAttribute(StartupStage stage) : Attribute
 {
-    public StartupStage Stage { get; } = stage;
+    internal StartupStage Stage { get; } = stage;
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>A file's bytes as an asset.</summary>
 public sealed class TextAsset(string name, byte[] bytes)
 {
-    public string Name { get; } = name;
+    internal string Name { get; } = name;
     public byte[] Bytes { get; } = bytes;
     public string Text => Encoding.UTF8.GetString(Bytes);
 }
