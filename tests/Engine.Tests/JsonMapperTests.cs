@@ -1,3 +1,4 @@
+#pragma warning disable CA1051 // The mapper reads and writes public fields, by the engine's contract.
 using Engine;
 
 namespace Engine.Tests;

@@ -1,7 +1,10 @@
 namespace Engine;
 
+// The shell and the platform set HideFlags by this name.
+#pragma warning disable CA1711
 [Flags]
 public enum HideFlags { None = 0, HideInHierarchy = 1, HideInInspector = 2, DontSave = 4, NotEditable = 8, HideAndDontSave = HideInHierarchy | DontSave | NotEditable }
+#pragma warning restore CA1711
 
 /// <summary>Common base of scene objects and components.</summary>
 public abstract class EngineObject

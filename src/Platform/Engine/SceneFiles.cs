@@ -92,7 +92,10 @@ public static class SceneFiles
     }
 }
 
+// The shell and the asset manager load scenes in Single mode by this name.
+#pragma warning disable CA1720
 public enum LoadSceneMode { Single, Additive }
+#pragma warning restore CA1720
 
 public static class Scenes
 {

@@ -122,8 +122,11 @@ public sealed class SceneObject : EngineObject
         World.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
 
     /// <summary>The first component of this type on an active object in the loaded scenes.</summary>
-    public static T? FindFirstActiveComponent<T>() where T : class =>
-        ActiveComponents.FindAll<T>().FirstOrDefault();
+    public static T? FindFirstActiveComponent<T>() where T : class
+    {
+        var found = ActiveComponents.FindAll<T>();
+        return found.Count > 0 ? found[0] : null;
+    }
 
     /// <summary>Sets the flag without waking; the builder wakes the finished tree.</summary>
     internal void SetActiveQuietly(bool active) => activeSelf = active;
