@@ -7,6 +7,7 @@ public sealed class EditorHeadingAttribute(string heading) : Attribute
     internal string Heading { get; } = heading;
 }
 
+/// <summary>The hint the editor shows for the field; no effect at run time.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class EditorTooltipAttribute(string tooltip) : Attribute
 {

@@ -20,6 +20,7 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal int PendingCount => queue.Count;
 
+    /// <summary>Queues the callback for the main thread; FIFO from any thread, never dropped while the engine runs. A failure is logged.</summary>
     public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(new QueuedCall(d, state, null));
 
     /// <summary>
@@ -43,6 +44,7 @@ public sealed class MainThreadContext : SynchronizationContext
         send.Wait();
     }
 
+    /// <summary>This same context: there is one main thread.</summary>
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>Runs what was queued before this call; posts made while running wait for the next drain.</summary>

@@ -7,21 +7,29 @@ namespace Engine;
 /// <summary>One component in a scene or prefab file: its type name and saved field values.</summary>
 public sealed class ComponentDocument
 {
+    /// <summary>The component's full type name, resolved across the loaded assemblies when the object is built.</summary>
     public string Type { get; set; } = "";
+    /// <summary>Saved values by public field name, applied before the component wakes; null when none.</summary>
     public JsonObject? Fields { get; set; }
 }
 
+/// <summary>One scene object in a scene or prefab file: name, active flag, components and children.</summary>
 public sealed class ObjectDocument
 {
     internal string Name { get; set; } = "New Object";
     internal bool Active { get; set; } = true;
+    /// <summary>The components, in the order they are attached.</summary>
     public List<ComponentDocument> Components { get; set; } = [];
+    /// <summary>The child objects, in order.</summary>
     public List<ObjectDocument> Children { get; set; } = [];
 }
 
+/// <summary>A scene file: its name and its root objects.</summary>
 public sealed class SceneDocument
 {
+    /// <summary>The scene's name; it becomes the active scene's name when loaded.</summary>
     public string Name { get; set; } = "Untitled";
+    /// <summary>The root objects, in order.</summary>
     public List<ObjectDocument> Objects { get; set; } = [];
 }
 
@@ -94,9 +102,17 @@ public static class SceneFiles
 
 // The shell and the asset manager load scenes in Single mode by this name.
 #pragma warning disable CA1720
-public enum LoadSceneMode { Single, Additive }
+/// <summary>How a scene load treats the scenes already loaded.</summary>
+public enum LoadSceneMode
+{
+    /// <summary>Destroys every root not kept across scene loads first.</summary>
+    Single,
+    /// <summary>Adds the scene's objects beside those already loaded.</summary>
+    Additive,
+}
 #pragma warning restore CA1720
 
+/// <summary>The loaded scenes and scene loading.</summary>
 public static class Scenes
 {
     internal static string ActiveSceneName => World.ActiveSceneName;

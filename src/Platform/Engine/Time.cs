@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Engine;
 
+/// <summary>Frame timing, set by the frame loop.</summary>
 public static class Time
 {
     private static readonly Stopwatch SinceStartup = Stopwatch.StartNew();

@@ -2,9 +2,12 @@ using System.Text;
 
 namespace Engine;
 
+/// <summary>How a <see cref="UrlRequest"/> ended.</summary>
 public enum UrlRequestResult
 {
+    /// <summary>Not sent yet, or still waiting for the answer.</summary>
     InProgress,
+    /// <summary>The server answered with a success status and the body was taken in.</summary>
     Success,
     /// <summary>No answer: refused, unreachable, a failed TLS handshake, a time-out, a broken connection.</summary>
     ConnectionError,
@@ -51,6 +54,7 @@ public sealed class UrlRequest(string url) : IDisposable
     /// <summary>Seconds until the request gives up; 0 or less waits without limit.</summary>
     public int TimeoutSeconds { get; set; }
 
+    /// <summary>How the request ended; in progress until then.</summary>
     public UrlRequestResult Result { get; private set; } = UrlRequestResult.InProgress;
 
     /// <summary>What went wrong, or "" after a success.</summary>
@@ -171,5 +175,6 @@ public sealed class MemoryBodyBuffer : IDisposable
         return true;
     }
 
+    /// <summary>Releases the bytes; later reads give empty data.</summary>
     public void Dispose() => data = null;
 }
