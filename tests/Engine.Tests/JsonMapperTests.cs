@@ -1,3 +1,4 @@
+#pragma warning disable CA1051 // The mapper reads and writes public fields, by the engine's contract.
 using Engine;
 
 namespace Engine.Tests;
@@ -104,8 +105,18 @@ public class JsonMapperTests
     [Fact]
     public void Written_records_read_back_equal()
     {
-        var record = new Record { code = -1, text = "😀 end", big = long.MinValue, ratio = 0.1, small = 1.5f, on = true,
-            shade = Shade.Light, maybe = null, inner = new Inner { flag = true, name = "名" } };
+        var record = new Record
+        {
+            code = -1,
+            text = "😀 end",
+            big = long.MinValue,
+            ratio = 0.1,
+            small = 1.5f,
+            on = true,
+            shade = Shade.Light,
+            maybe = null,
+            inner = new Inner { flag = true, name = "名" }
+        };
         var json = JsonMapper.ToJson(record);
         Assert.Contains("😀", json);
         var back = JsonMapper.FromJson<Record>(json)!;

@@ -1,3 +1,4 @@
+#pragma warning disable CA1822 // Lifecycle steps are instance methods found by name, by the engine's contract.
 using Engine;
 using TestSupport;
 

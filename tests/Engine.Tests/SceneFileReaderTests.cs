@@ -107,7 +107,7 @@ public partial class SceneFileReaderTests
         else CheckObject((ObjectDocument)document);
     }
 
-    private static IEnumerable<string> ShippedFiles([CallerFilePath] string here = "")
+    private static List<string> ShippedFiles([CallerFilePath] string here = "")
     {
         var root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
         var files = new[] { "content", Path.Combine("tests", "Fixtures") }

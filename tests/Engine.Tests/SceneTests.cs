@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using TestSupport;
 
@@ -5,6 +6,7 @@ namespace Engine.Tests;
 
 public class SceneTests
 {
+#pragma warning disable CA1051 // Scene files set saved values on public fields, by the engine's contract.
     public sealed class Saved : ScriptComponent
     {
         public int Number = 1;
@@ -14,6 +16,7 @@ public class SceneTests
 
         private void Awake() => SeenAtWake = Number;
     }
+#pragma warning restore CA1051
 
     private const string SceneJson = """
         {
@@ -70,19 +73,19 @@ public class SceneTests
         var receiver = host.Run(() => new SceneObject("Receiver").AddComponent<Receiver>());
         var sender = new Thread(() =>
         {
-            for (var i = 0; i < 100; i++) Messaging.SendMessage("Receiver", nameof(Receiver.OnMessage), i.ToString());
+            for (var i = 0; i < 100; i++) Messaging.SendMessage("Receiver", nameof(Receiver.OnMessage), i.ToString(CultureInfo.InvariantCulture));
         });
         sender.Start();
         sender.Join();
         host.Frames(1);
-        Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString()), receiver.Received);
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)), receiver.Received);
         Assert.All(receiver.Threads, id => Assert.Equal(host.MainThreadId, id));
     }
 
     public sealed class Receiver : ScriptComponent
     {
-        public readonly List<string> Received = [];
-        public readonly List<int> Threads = [];
+        public List<string> Received { get; } = [];
+        public List<int> Threads { get; } = [];
 
         public void OnMessage(string text)
         {

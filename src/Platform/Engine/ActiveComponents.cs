@@ -1,5 +1,6 @@
 namespace Engine;
 
+/// <summary>Finds components on the active objects of the loaded scenes.</summary>
 public static class ActiveComponents
 {
     private static readonly Func<Component, bool> Any = _ => true;

@@ -13,7 +13,7 @@ public static class CertificateTrust
     private static X509Certificate2[] roots = [];
 
     /// <summary>The extra roots added so far.</summary>
-    public static IReadOnlyList<X509Certificate2> Roots => Volatile.Read(ref roots);
+    internal static IReadOnlyList<X509Certificate2> Roots => Volatile.Read(ref roots);
 
     /// <summary>Trusts <paramref name="certificate"/> as a root for every later connection (its public part only).</summary>
     public static void AddRoot(X509Certificate2 certificate)
@@ -28,7 +28,7 @@ public static class CertificateTrust
     }
 
     /// <summary>Forgets every extra root.</summary>
-    public static void Clear()
+    internal static void Clear()
     {
         lock (Gate) roots = [];
     }

@@ -9,6 +9,7 @@ public abstract class Component : EngineObject
     public SceneObject SceneObject =>
         sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
+    /// <summary>The name of the scene object the component is attached to.</summary>
     public string Name => SceneObject.Name;
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
@@ -19,6 +20,7 @@ public abstract class Component : EngineObject
     /// <summary>True while the component is enabled; plain components are always enabled.</summary>
     public virtual bool IsEnabled => true;
 
+    /// <summary>The first live component of type <typeparamref name="T"/> on the same scene object; null when none.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 }
 
@@ -27,8 +29,10 @@ public abstract class ScriptComponent : Component
 {
     private Lifecycle.Steps? steps;
 
+    /// <summary>Whether the per-frame steps run; a disabled script is neither started nor updated, nor drawn.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The value of <see cref="Enabled"/>.</summary>
     public override bool IsEnabled => Enabled;
 
     internal Lifecycle.Steps Steps => steps ??= Lifecycle.Bind(this);

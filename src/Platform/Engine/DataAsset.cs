@@ -6,7 +6,11 @@ namespace Engine;
 /// <summary>Base of data assets: plain objects whose public fields are stored as JSON among the resources or in packages.</summary>
 public abstract class DataAsset
 {
+    // Data assets are stored through their public fields; the asset's name is one of them.
+#pragma warning disable CA1051
+    /// <summary>The asset's name, set when the asset is read.</summary>
     public string name = "";
+#pragma warning restore CA1051
 }
 
 /// <summary>

@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>One drawing step of a frame's draw list; commands compare by value.</summary>
 public abstract record DrawCommand;
 
+/// <summary>Fills an area with a colour, with rounded corners of the given radius when it is above 0.</summary>
 public sealed record FillRect(Rect Area, Color Color, float CornerRadius = 0) : DrawCommand;
 
+/// <summary>Outlines an area with lines of the given thickness, with rounded corners when the radius is above 0.</summary>
 public sealed record StrokeRect(Rect Area, Color Color, float Thickness, float CornerRadius = 0) : DrawCommand;
 
 /// <summary>Draws the source region of a texture into the target area, optionally nine-sliced.</summary>
@@ -17,8 +20,10 @@ public sealed record DrawText(string Text, Vector2 Position, float Size, Color C
 /// <summary>Restricts the commands up to the matching <see cref="PopClip"/> to an area.</summary>
 public sealed record PushClip(Rect Area) : DrawCommand;
 
+/// <summary>Ends the clip of the matching <see cref="PushClip"/>, restoring the clip before it.</summary>
 public sealed record PopClip : DrawCommand
 {
+    /// <summary>The one instance; every pop is alike.</summary>
     public static readonly PopClip Instance = new();
 }
 
@@ -27,16 +32,18 @@ public sealed class DrawList
 {
     private readonly List<DrawCommand> commands;
 
-    public DrawList() => commands = [];
+    internal DrawList() => commands = [];
 
     private DrawList(List<DrawCommand> commands) => this.commands = commands;
 
+    /// <summary>The commands in drawing order.</summary>
     public IReadOnlyList<DrawCommand> Commands => commands;
 
+    /// <summary>Appends a command; it draws after those already added.</summary>
     public void Add(DrawCommand command) => commands.Add(command);
 
     /// <summary>Every text drawn, in order; handy to check what a person would read.</summary>
-    public IEnumerable<string> Texts => commands.OfType<DrawText>().Select(t => t.Text);
+    internal IEnumerable<string> Texts => commands.OfType<DrawText>().Select(t => t.Text);
 
     internal void Clear() => commands.Clear();
 
@@ -54,7 +61,9 @@ public sealed class DrawList
 /// <summary>A component that draws itself each frame; lower orders draw first (further back).</summary>
 public interface IDrawable
 {
+    /// <summary>Where the drawable draws among the others: lower first; equal orders draw in hierarchy order.</summary>
     int DrawOrder { get; }
+    /// <summary>Adds this frame's commands to <paramref name="list"/>; called once per frame on the main thread.</summary>
     void Draw(DrawList list);
 }
 
@@ -91,18 +100,22 @@ internal static class Drawing
 /// <summary>Measures text for layout; the desktop host installs its fonts' metrics.</summary>
 public interface ITextMeasurer
 {
+    /// <summary>Width and height of the text drawn at <paramref name="size"/> pixels per em, line breaks included.</summary>
     Vector2 Measure(string text, float size, bool bold = false);
 }
 
+/// <summary>The text measurer used for layout, shared by every UI toolkit.</summary>
 public static class TextMetrics
 {
+    /// <summary>The installed measurer; a fixed approximation until the host installs its fonts' metrics.</summary>
     public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>The size of the text as the installed measurer gives it.</summary>
     public static Vector2 Measure(string text, float size, bool bold = false) => Measurer.Measure(text, size, bold);
 }
 
 /// <summary>Fixed widths per text element: wide ones one em, others 0.55 em; lines 1.2 em; bold as wide as regular.</summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
+internal sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float size, bool bold = false)
     {

@@ -4,13 +4,14 @@ namespace Engine;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class EditorHeadingAttribute(string heading) : Attribute
 {
-    public string Heading { get; } = heading;
+    internal string Heading { get; } = heading;
 }
 
+/// <summary>The hint the editor shows for the field; no effect at run time.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class EditorTooltipAttribute(string tooltip) : Attribute
 {
-    public string Tooltip { get; } = tooltip;
+    internal string Tooltip { get; } = tooltip;
 }
 
 /// <summary>A public field the editor does not show (and scene files do not set).</summary>

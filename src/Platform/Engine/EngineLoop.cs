@@ -14,12 +14,13 @@ public static class EngineLoop
     private static List<Action> updateStageRunning = [];
     private static readonly HashSet<MethodInfo> HooksRun = [];
 
+    /// <summary>The main-thread context from <see cref="Initialize"/> until <see cref="Shutdown"/>; null otherwise.</summary>
     public static MainThreadContext? Context { get; private set; }
 
     /// <summary>The draw list of the last frame; the same instance for as long as the frames draw the same commands.</summary>
     public static DrawList LastDrawList { get; private set; } = new();
 
-    public static bool IsMainThread => Context?.IsMainThread ?? true;
+    internal static bool IsMainThread => Context?.IsMainThread ?? true;
 
     /// <summary>Installs the main-thread context on the calling thread; nothing engine-side runs before this.</summary>
     public static void Initialize()
@@ -47,6 +48,7 @@ public static class EngineLoop
         systemTicks = [.. systemTicks, tick];
     }
 
+    /// <summary>Removes a tick added by <see cref="AddSystemTick"/>; from the next frame on it no longer runs.</summary>
     public static void RemoveSystemTick(Action tick)
     {
         var index = Array.IndexOf(systemTicks, tick);
@@ -100,6 +102,7 @@ public static class EngineLoop
         Input.Reset();
     }
 
+    /// <summary>Throws <see cref="InvalidOperationException"/> when called off the main thread (any thread passes before initialisation).</summary>
     public static void EnsureMainThread()
     {
         if (!IsMainThread)

@@ -51,7 +51,7 @@ internal static class Lifecycle
     }
 
     private static Action? Delegate(MethodInfo? method, object target) =>
-        method is null ? null : (Action)method.CreateDelegate(typeof(Action), target);
+        method?.CreateDelegate<Action>(target);
 
     private static Methods Find(Type type) =>
         new(Lookup(type, "Awake"), Lookup(type, "Start"), Lookup(type, "Update"), Lookup(type, "OnDestroy"));

@@ -30,7 +30,7 @@ public static class LineBreaker
     }
 
     /// <summary>Wide text elements take a cell of their own: CJK characters, and every character from U+2E80 up.</summary>
-    public static bool IsWide(ReadOnlySpan<char> element) =>
+    internal static bool IsWide(ReadOnlySpan<char> element) =>
         Rune.DecodeFromUtf16(element, out var rune, out _) != OperationStatus.Done || rune.Value >= 0x2E80;
 
     private static bool IsBlank(ReadOnlySpan<char> element) => char.IsWhiteSpace(element[0]);

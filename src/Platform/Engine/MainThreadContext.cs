@@ -12,14 +12,15 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly Lock closing = new();
     private bool closed;
 
-    public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
+    internal MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
-    public int MainThreadId { get; }
+    internal int MainThreadId { get; }
 
-    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+    internal bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    public int PendingCount => queue.Count;
+    internal int PendingCount => queue.Count;
 
+    /// <summary>Queues the callback for the main thread; FIFO from any thread, never dropped while the engine runs. A failure is logged.</summary>
     public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(new QueuedCall(d, state, null));
 
     /// <summary>
@@ -43,6 +44,7 @@ public sealed class MainThreadContext : SynchronizationContext
         send.Wait();
     }
 
+    /// <summary>This same context: there is one main thread.</summary>
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>Runs what was queued before this call; posts made while running wait for the next drain.</summary>

@@ -2,6 +2,7 @@ using System.Reflection;
 
 namespace Engine;
 
+/// <summary>Send-message: calls by object and method name, delivered on the main thread.</summary>
 public static class Messaging
 {
     /// <summary>

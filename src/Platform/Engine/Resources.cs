@@ -5,6 +5,7 @@ public static class Resources
 {
     private static readonly string[] Extensions = ["", ".json", ".bytes", ".txt", ".png", ".prefab", ".scene"];
 
+    /// <summary>The folder the built-in resources are read from; "Resources" beside the application unless set.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>The file for a resource path, or null when there is none or the path leaves the folder.</summary>
@@ -21,12 +22,13 @@ public static class Resources
         return null;
     }
 
-    public static byte[]? LoadBytes(string path)
+    internal static byte[]? LoadBytes(string path)
     {
         var file = FindFile(path);
         return file is null ? null : File.ReadAllBytes(file);
     }
 
+    /// <summary>The resource's bytes as a text asset named after the path's last part; null when missing.</summary>
     public static TextAsset? LoadTextAsset(string path)
     {
         var bytes = LoadBytes(path);

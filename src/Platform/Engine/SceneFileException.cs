@@ -4,8 +4,8 @@ namespace Engine;
 public sealed class SceneFileException(string file, string location, string problem)
     : FormatException($"{file}: {location}: {problem}")
 {
-    public string File { get; } = file;
+    internal string File { get; } = file;
 
     /// <summary>A JSON path such as "$.objects[0].components[1].type", or a line and byte for text that is not JSON.</summary>
-    public string Location { get; } = location;
+    internal string Location { get; } = location;
 }

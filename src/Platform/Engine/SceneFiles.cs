@@ -7,21 +7,29 @@ namespace Engine;
 /// <summary>One component in a scene or prefab file: its type name and saved field values.</summary>
 public sealed class ComponentDocument
 {
+    /// <summary>The component's full type name, resolved across the loaded assemblies when the object is built.</summary>
     public string Type { get; set; } = "";
+    /// <summary>Saved values by public field name, applied before the component wakes; null when none.</summary>
     public JsonObject? Fields { get; set; }
 }
 
+/// <summary>One scene object in a scene or prefab file: name, active flag, components and children.</summary>
 public sealed class ObjectDocument
 {
-    public string Name { get; set; } = "New Object";
-    public bool Active { get; set; } = true;
+    internal string Name { get; set; } = "New Object";
+    internal bool Active { get; set; } = true;
+    /// <summary>The components, in the order they are attached.</summary>
     public List<ComponentDocument> Components { get; set; } = [];
+    /// <summary>The child objects, in order.</summary>
     public List<ObjectDocument> Children { get; set; } = [];
 }
 
+/// <summary>A scene file: its name and its root objects.</summary>
 public sealed class SceneDocument
 {
+    /// <summary>The scene's name; it becomes the active scene's name when loaded.</summary>
     public string Name { get; set; } = "Untitled";
+    /// <summary>The root objects, in order.</summary>
     public List<ObjectDocument> Objects { get; set; } = [];
 }
 
@@ -34,10 +42,10 @@ public static class SceneFiles
     public static SceneDocument ParseScene(string json, string file = "(scene text)") => new SceneFileReader(file).ReadScene(json);
 
     /// <summary>An object tree read from prefab text; a <see cref="SceneFileException"/> naming <paramref name="file"/> when it is unreadable.</summary>
-    public static ObjectDocument ParseObject(string json, string file = "(prefab text)") => new SceneFileReader(file).ReadObject(json);
+    internal static ObjectDocument ParseObject(string json, string file = "(prefab text)") => new SceneFileReader(file).ReadObject(json);
 
     /// <summary>Builds an object tree under <paramref name="parent"/> (or at the root) and wakes it.</summary>
-    public static SceneObject Instantiate(ObjectDocument document, SceneObject? parent)
+    internal static SceneObject Instantiate(ObjectDocument document, SceneObject? parent)
     {
         var root = Build(document, parent);
         if (root.ActiveInHierarchy) Lifecycle.WakeTree(root);
@@ -92,11 +100,22 @@ public static class SceneFiles
     }
 }
 
-public enum LoadSceneMode { Single, Additive }
+// The shell and the asset manager load scenes in Single mode by this name.
+#pragma warning disable CA1720
+/// <summary>How a scene load treats the scenes already loaded.</summary>
+public enum LoadSceneMode
+{
+    /// <summary>Destroys every root not kept across scene loads first.</summary>
+    Single,
+    /// <summary>Adds the scene's objects beside those already loaded.</summary>
+    Additive,
+}
+#pragma warning restore CA1720
 
+/// <summary>The loaded scenes and scene loading.</summary>
 public static class Scenes
 {
-    public static string ActiveSceneName => World.ActiveSceneName;
+    internal static string ActiveSceneName => World.ActiveSceneName;
 
     /// <summary>The root objects of every loaded scene, in order.</summary>
     public static IReadOnlyList<SceneObject> Roots => World.Roots.Where(r => !r.IsDestroyed).ToArray();
@@ -114,6 +133,6 @@ public static class Scenes
         SceneFiles.BuildScene(scene);
     }
 
-    public static void LoadFile(string path, LoadSceneMode mode = LoadSceneMode.Single) =>
+    internal static void LoadFile(string path, LoadSceneMode mode = LoadSceneMode.Single) =>
         Load(SceneFiles.ParseScene(File.ReadAllText(path), path), mode);
 }

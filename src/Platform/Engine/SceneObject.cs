@@ -16,25 +16,31 @@ public sealed class SceneObject : EngineObject
         World.Roots.Add(this);
     }
 
+    /// <summary>The object's name, by which send-message and find look it up.</summary>
     public string Name { get; set; }
 
     /// <summary>The scene the object's root belongs to.</summary>
-    public string SceneName { get; internal set; }
+    internal string SceneName { get; set; }
 
     internal bool KeptAcrossSceneLoads { get; set; }
 
-    public bool IsKeptAcrossSceneLoads => Root.KeptAcrossSceneLoads;
+    internal bool IsKeptAcrossSceneLoads => Root.KeptAcrossSceneLoads;
 
+    /// <summary>The parent object; null at the scene root.</summary>
     public SceneObject? Parent { get; private set; }
 
+    /// <summary>The child objects, in order.</summary>
     public IReadOnlyList<SceneObject> Children => children;
 
+    /// <summary>The attached components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
-    public SceneObject Root => Parent?.Root ?? this;
+    internal SceneObject Root => Parent?.Root ?? this;
 
+    /// <summary>The object's own active flag, regardless of its parents.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>True when the object and all its parents are active and it is not destroyed.</summary>
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
 
     /// <summary>Moves the object under <paramref name="parent"/>, or to the scene root when it is null.</summary>
@@ -62,6 +68,7 @@ public sealed class SceneObject : EngineObject
         if (!wasActive && ActiveInHierarchy) Lifecycle.WakeTree(this);
     }
 
+    /// <summary>Sets the active flag; components of a tree that becomes active wake before this returns.</summary>
     public void SetActive(bool active)
     {
         EngineLoop.EnsureMainThread();
@@ -73,6 +80,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Adds a component; it wakes before this returns when the object is active.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>Adds a component of <paramref name="type"/>; it wakes before this returns when the object is active.</summary>
     public Component AddComponent(Type type)
     {
         var component = AttachComponent(type);
@@ -92,20 +100,23 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/>; null when none.</summary>
     public T? GetComponent<T>() where T : class =>
         components.FirstOrDefault(c => c is T && c.IsAlive()) as T;
 
+    /// <summary>The first live component of <paramref name="type"/>; null when none.</summary>
     public Component? GetComponent(Type type) =>
         components.FirstOrDefault(c => type.IsInstanceOfType(c) && c.IsAlive());
 
+    /// <summary>Every live component of type <typeparamref name="T"/>, in order.</summary>
     public IEnumerable<T> GetComponents<T>() where T : class =>
         components.Where(c => c.IsAlive()).OfType<T>();
 
-    public T? GetComponentInChildren<T>() where T : class =>
+    internal T? GetComponentInChildren<T>() where T : class =>
         SelfAndDescendants().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
     /// <summary>This object and all its descendants, depth first, in child order.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
+    internal IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
         foreach (var child in children.ToArray())
@@ -114,7 +125,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>The child with this name, searched depth first; null when none.</summary>
-    public SceneObject? FindChild(string name) =>
+    internal SceneObject? FindChild(string name) =>
         SelfAndDescendants().Skip(1).FirstOrDefault(o => o.Name == name && o.IsAlive());
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
@@ -122,8 +133,11 @@ public sealed class SceneObject : EngineObject
         World.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
 
     /// <summary>The first component of this type on an active object in the loaded scenes.</summary>
-    public static T? FindFirstActiveComponent<T>() where T : class =>
-        ActiveComponents.FindAll<T>().FirstOrDefault();
+    public static T? FindFirstActiveComponent<T>() where T : class
+    {
+        var found = ActiveComponents.FindAll<T>();
+        return found.Count > 0 ? found[0] : null;
+    }
 
     /// <summary>Sets the flag without waking; the builder wakes the finished tree.</summary>
     internal void SetActiveQuietly(bool active) => activeSelf = active;
@@ -145,5 +159,6 @@ public sealed class SceneObject : EngineObject
         Parent = null;
     }
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 }

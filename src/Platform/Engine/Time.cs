@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Engine;
 
+/// <summary>Frame timing, set by the frame loop.</summary>
 public static class Time
 {
     private static readonly Stopwatch SinceStartup = Stopwatch.StartNew();
@@ -9,9 +10,9 @@ public static class Time
     /// <summary>Seconds the last frame took.</summary>
     public static float DeltaTime { get; internal set; }
 
-    public static int FrameCount { get; internal set; }
+    internal static int FrameCount { get; set; }
 
-    public static float RealtimeSinceStartup => (float)SinceStartup.Elapsed.TotalSeconds;
+    internal static float RealtimeSinceStartup => (float)SinceStartup.Elapsed.TotalSeconds;
 }
 
 /// <summary>The device's wall clock; tests set it.</summary>
@@ -22,7 +23,7 @@ public static class Clock
     /// <summary>Local date and time on the device.</summary>
     public static DateTime Now => source();
 
-    public static void Set(Func<DateTime> now) => source = now;
+    internal static void Set(Func<DateTime> now) => source = now;
 
-    public static void Reset() => source = () => DateTime.Now;
+    internal static void Reset() => source = () => DateTime.Now;
 }

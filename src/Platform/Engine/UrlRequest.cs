@@ -2,9 +2,12 @@ using System.Text;
 
 namespace Engine;
 
+/// <summary>How a <see cref="UrlRequest"/> ended.</summary>
 public enum UrlRequestResult
 {
+    /// <summary>Not sent yet, or still waiting for the answer.</summary>
     InProgress,
+    /// <summary>The server answered with a success status and the body was taken in.</summary>
     Success,
     /// <summary>No answer: refused, unreachable, a failed TLS handshake, a time-out, a broken connection.</summary>
     ConnectionError,
@@ -28,13 +31,13 @@ public sealed class UrlRequest(string url) : IDisposable
     private bool disposed;
 
     /// <summary>Carries every later request through <paramref name="transport"/>; tests use it.</summary>
-    public static void SetTransport(HttpMessageHandler transport) =>
+    internal static void SetTransport(HttpMessageHandler transport) =>
         invoker = new HttpMessageInvoker(transport, disposeHandler: false);
 
     /// <summary>Goes back to the network, with certificates checked against the system roots and <see cref="CertificateTrust"/>.</summary>
-    public static void ResetTransport() => invoker = new HttpMessageInvoker(DefaultTransport, disposeHandler: false);
+    internal static void ResetTransport() => invoker = new HttpMessageInvoker(DefaultTransport, disposeHandler: false);
 
-    public string Url { get; } = url;
+    internal string Url { get; } = url;
 
     /// <summary>The method as text, any letter case: "Get" goes out as GET.</summary>
     public string Method { get; set; } = "Get";
@@ -51,15 +54,16 @@ public sealed class UrlRequest(string url) : IDisposable
     /// <summary>Seconds until the request gives up; 0 or less waits without limit.</summary>
     public int TimeoutSeconds { get; set; }
 
+    /// <summary>How the request ended; in progress until then.</summary>
     public UrlRequestResult Result { get; private set; } = UrlRequestResult.InProgress;
 
     /// <summary>What went wrong, or "" after a success.</summary>
     public string Error { get; private set; } = "";
 
     /// <summary>The HTTP status code, 0 when no answer came.</summary>
-    public int ResponseCode { get; private set; }
+    internal int ResponseCode { get; private set; }
 
-    public bool IsDone => Result != UrlRequestResult.InProgress;
+    internal bool IsDone => Result != UrlRequestResult.InProgress;
 
     /// <summary>The body as UTF-8 text, "" when none was received.</summary>
     public string Text => Body?.Text ?? "";
@@ -88,7 +92,7 @@ public sealed class UrlRequest(string url) : IDisposable
     }
 
     /// <summary>A new network transport like the default one, for tests that wrap it.</summary>
-    public static SocketsHttpHandler CreateNetworkTransport() => new()
+    internal static SocketsHttpHandler CreateNetworkTransport() => new()
     {
         AllowAutoRedirect = false,
         SslOptions = { RemoteCertificateValidationCallback = CertificateTrust.ValidateServerCertificate },
@@ -143,15 +147,15 @@ public sealed class UrlRequest(string url) : IDisposable
 /// <summary>Takes a response body into memory, up to <see cref="MaxBytes"/>.</summary>
 public sealed class MemoryBodyBuffer : IDisposable
 {
-    public const int MaxBytes = 16 * 1024 * 1024;
+    internal const int MaxBytes = 16 * 1024 * 1024;
 
     private MemoryStream? data = new();
 
     /// <summary>The bytes received; empty when none arrived or after release.</summary>
-    public byte[] Data => data?.ToArray() ?? [];
+    internal byte[] Data => data?.ToArray() ?? [];
 
     /// <summary>The bytes as UTF-8 text (invalid sequences replaced).</summary>
-    public string Text => Encoding.UTF8.GetString(Data);
+    internal string Text => Encoding.UTF8.GetString(Data);
 
     /// <summary>Copies the stream in; false (and nothing kept) when it is longer than <see cref="MaxBytes"/>.</summary>
     internal async Task<bool> ReceiveAsync(Stream stream, CancellationToken token)
@@ -171,5 +175,6 @@ public sealed class MemoryBodyBuffer : IDisposable
         return true;
     }
 
+    /// <summary>Releases the bytes; later reads give empty data.</summary>
     public void Dispose() => data = null;
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CA1051 // Scene files set saved values on public fields, by the engine's contract.
 using Engine;
 using PackageUI;
 using UILoading;

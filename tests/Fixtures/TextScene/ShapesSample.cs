@@ -22,8 +22,8 @@ public sealed class ShapesSample : ScriptComponent, IDrawable
         // 24×24: a 6-pixel orange border around a dark centre, so a nine-slice keeps the border thin at any size.
         frame = new Texture(24, 24);
         for (var y = 0; y < 24; y++)
-        for (var x = 0; x < 24; x++)
-            frame.SetPixel(x, y, x < 6 || y < 6 || x >= 18 || y >= 18 ? new Color(240, 140, 30) : new Color(30, 30, 60));
+            for (var x = 0; x < 24; x++)
+                frame.SetPixel(x, y, x < 6 || y < 6 || x >= 18 || y >= 18 ? new Color(240, 140, 30) : new Color(30, 30, 60));
         frame.Apply();
         blocks = Texture.FromPng(Convert.FromBase64String(FourBlocksPng));
     }
