@@ -20,14 +20,14 @@ public sealed class AssetPackage
         PackageName = packageName;
     }
 
-    public string PackageName { get; }
+    internal string PackageName { get; }
 
     internal PackageStorage? Storage { get; set; }
 
     internal bool IsInUse => providers.Count > 0 || loadedBundles.Count > 0;
 
     /// <summary>Names of the bundles now held in memory, for inspection.</summary>
-    public IReadOnlyCollection<string> LoadedBundleNames => loadedBundles.Keys;
+    internal IReadOnlyCollection<string> LoadedBundleNames => loadedBundles.Keys;
 
     internal PackageManifest? Manifest
     {
@@ -62,7 +62,7 @@ public sealed class AssetPackage
     public PackageDownloader CreateResourceDownloader(string tag, int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
         CreateResourceDownloader([tag], downloadingMaxNumber, failedTryAgain, timeout);
 
-    public PackageDownloader CreateResourceDownloader(IReadOnlyCollection<string> tags, int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
+    internal PackageDownloader CreateResourceDownloader(IReadOnlyCollection<string> tags, int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
         new(this, MissingBundles(b => b.Tags.Any(tags.Contains)), downloadingMaxNumber, failedTryAgain, timeout);
 
     /// <summary>A downloader of every bundle that is neither built in nor cached.</summary>
@@ -72,13 +72,13 @@ public sealed class AssetPackage
     public AssetHandle LoadAssetAsync<T>(string location, uint priority = 0) where T : class => LoadAssetAsync(location, typeof(T), priority);
 
     /// <summary>Loads in later ticks; a bundle missing from the cache is downloaded first.</summary>
-    public AssetHandle LoadAssetAsync(string location, Type type, uint priority = 0) =>
+    internal AssetHandle LoadAssetAsync(string location, Type type, uint priority = 0) =>
         new(Provide(location, type, subAssets: false, priority));
 
     public AssetHandle LoadAssetSync<T>(string location) where T : class => LoadAssetSync(location, typeof(T));
 
     /// <summary>Loads now, from local files only; never touches the network.</summary>
-    public AssetHandle LoadAssetSync(string location, Type type) => new(ProvideNow(location, type));
+    internal AssetHandle LoadAssetSync(string location, Type type) => new(ProvideNow(location, type));
 
     public SubAssetsHandle LoadSubAssetsAsync<T>(string location, uint priority = 0) where T : class =>
         new(Provide(location, typeof(T), subAssets: true, priority));

@@ -32,7 +32,7 @@ public static class BundleArchive
     }
 
     /// <summary>The entries of a bundle by asset path; a FormatException when the bytes are not a bundle.</summary>
-    public static Dictionary<string, ReadOnlyMemory<byte>> Read(ReadOnlyMemory<byte> bundle)
+    internal static Dictionary<string, ReadOnlyMemory<byte>> Read(ReadOnlyMemory<byte> bundle)
     {
         var span = bundle.Span;
         var position = 0;

@@ -13,13 +13,13 @@ public abstract class HandleBase
 
     private protected PackageOperation Operation { get; }
 
-    public bool IsValid { get; private set; } = true;
+    internal bool IsValid { get; private set; } = true;
     public OperationStatus Status => Operation.Status;
     public string LastError => Operation.Error;
     public float Progress => Operation.Progress;
     public bool IsDone => Operation.IsDone;
 
-    public Task Task => Operation.Task;
+    internal Task Task => Operation.Task;
 
     public TaskAwaiter GetAwaiter() => Operation.Task.GetAwaiter();
 
@@ -59,7 +59,7 @@ public sealed class AssetHandle : HandleBase
     }
 
     /// <summary>A new copy of the loaded prefab under <paramref name="parent"/>; null when the asset is no prefab.</summary>
-    public SceneObject? InstantiateSync(SceneObject? parent = null) => GetAssetObject<Prefab>()?.Instantiate(parent);
+    internal SceneObject? InstantiateSync(SceneObject? parent = null) => GetAssetObject<Prefab>()?.Instantiate(parent);
 
     private protected override void OnRelease() => provider.Release();
 }
@@ -71,11 +71,11 @@ public sealed class SubAssetsHandle : HandleBase
     internal SubAssetsHandle(AssetProvider provider) : base(provider) => this.provider = provider;
 
     /// <summary>The sub-assets by name; empty while loading, after a failure or once released.</summary>
-    public IReadOnlyDictionary<string, object> SubAssetObjects => IsValid ? provider.SubAssets : new Dictionary<string, object>();
+    internal IReadOnlyDictionary<string, object> SubAssetObjects => IsValid ? provider.SubAssets : new Dictionary<string, object>();
 
     public T? GetSubAssetObject<T>(string name) where T : class => SubAssetObjects.GetValueOrDefault(name) as T;
 
-    public event Action<SubAssetsHandle>? Completed
+    internal event Action<SubAssetsHandle>? Completed
     {
         add => WhenDone(this, value);
         remove => throw new NotSupportedException("Completion handlers cannot be removed");
@@ -93,7 +93,7 @@ public sealed class SceneHandle : HandleBase
     /// <summary>The loaded scene's name; "" until it is loaded.</summary>
     public string SceneName => provider.SceneName;
 
-    public event Action<SceneHandle>? Completed
+    internal event Action<SceneHandle>? Completed
     {
         add => WhenDone(this, value);
         remove => throw new NotSupportedException("Completion handlers cannot be removed");

@@ -7,7 +7,7 @@ public interface IRemoteServices
     string GetRemoteFallbackURL(string fileName);
 }
 
-public enum FileSystemKind { Editor, BuiltIn, Cache }
+internal enum FileSystemKind { Editor, BuiltIn, Cache }
 
 /// <summary>One file system of a package: a folder, and for the cache the remote services that fill it.</summary>
 public sealed class FileSystemParameters
@@ -19,12 +19,12 @@ public sealed class FileSystemParameters
         RemoteServices = remoteServices;
     }
 
-    public FileSystemKind Kind { get; }
+    internal FileSystemKind Kind { get; }
 
     /// <summary>The folder; null for the manager's default root of that kind.</summary>
-    public string? RootDirectory { get; }
+    internal string? RootDirectory { get; }
 
-    public IRemoteServices? RemoteServices { get; }
+    internal IRemoteServices? RemoteServices { get; }
 
     /// <summary>Reads a simulated build's package root.</summary>
     public static FileSystemParameters CreateEditor(string packageRoot) => new(FileSystemKind.Editor, packageRoot, null);
@@ -38,6 +38,8 @@ public sealed class FileSystemParameters
 /// <summary>The file systems a package initialises with; one subclass per play mode.</summary>
 public abstract class InitializeParameters
 {
+    private protected InitializeParameters() { }
+
     internal abstract PlayMode Mode { get; }
     internal abstract IEnumerable<FileSystemParameters?> FileSystems { get; }
 }

@@ -29,7 +29,7 @@ public static class ManifestSignature
     }
 
     /// <summary>Checks the hash file only (a local simulated build is not signed).</summary>
-    public static string? CheckHash(ReadOnlySpan<byte> manifest, ReadOnlySpan<byte> hashFile) =>
+    internal static string? CheckHash(ReadOnlySpan<byte> manifest, ReadOnlySpan<byte> hashFile) =>
         string.Equals(Encoding.ASCII.GetString(hashFile).Trim(), HashText(manifest), StringComparison.Ordinal)
             ? null : "the manifest does not match its hash";
 }

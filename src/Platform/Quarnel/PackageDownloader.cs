@@ -43,10 +43,10 @@ public sealed class PackageDownloader : PackageOperation
 
     public int TotalDownloadCount { get; }
     public long TotalDownloadBytes { get; }
-    public int CurrentDownloadCount { get; private set; }
+    internal int CurrentDownloadCount { get; private set; }
 
     /// <summary>Bytes of the files reported finished plus those received so far by the ones reported started.</summary>
-    public long CurrentDownloadBytes
+    internal long CurrentDownloadBytes
     {
         get
         {
@@ -57,7 +57,7 @@ public sealed class PackageDownloader : PackageOperation
     }
 
     /// <summary>Names of the files still to fetch, for the caller's information.</summary>
-    public IReadOnlyList<string> PendingFileNames => pipeline?.PendingFileNames ?? bundles.Select(b => b.FileName).ToArray();
+    internal IReadOnlyList<string> PendingFileNames => pipeline?.PendingFileNames ?? bundles.Select(b => b.FileName).ToArray();
 
     public Action<DownloadErrorData>? OnDownloadError { get; set; }
     public Action<DownloadUpdateData>? OnDownloadProgress { get; set; }
@@ -67,7 +67,7 @@ public sealed class PackageDownloader : PackageOperation
     /// <summary>Starts the transfers now and reports from the next tick on; later calls do nothing.</summary>
     public void BeginDownload() => Schedule();
 
-    protected override void Begin()
+    private protected override void Begin()
     {
         if (package.Storage is { CanDownload: true }) StartPipeline();
     }
@@ -108,7 +108,7 @@ public sealed class PackageDownloader : PackageOperation
         if (CurrentDownloadCount == TotalDownloadCount) Succeed();
     }
 
-    protected override void OnFinished()
+    private protected override void OnFinished()
     {
         pipeline?.Stop();
         running.Clear();

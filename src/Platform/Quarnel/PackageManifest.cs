@@ -89,6 +89,6 @@ public sealed class PackageManifest
         return null;
     }
 
-    public static bool IsSha256Hex(string? text) =>
+    internal static bool IsSha256Hex(string? text) =>
         text is { Length: 64 } && text.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 }

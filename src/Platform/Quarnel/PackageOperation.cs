@@ -17,20 +17,22 @@ public abstract class PackageOperation
     private Action<PackageOperation>? completed;
     private ExceptionDispatchInfo? beginFailure;
 
+    private protected PackageOperation() { }
+
     public OperationStatus Status { get; private set; }
     public string Error { get; private set; } = "";
-    public float Progress { get; protected set; }
+    internal float Progress { get; private protected set; }
     public bool IsDone => Status is OperationStatus.Succeeded or OperationStatus.Failed;
 
     internal uint Priority { get; init; }
 
     /// <summary>Completes (never faults) when the operation is done.</summary>
-    public Task Task => done.Task;
+    internal Task Task => done.Task;
 
     public TaskAwaiter GetAwaiter() => done.Task.GetAwaiter();
 
     /// <summary>Runs when the operation is done; a handler added to a finished operation runs at once.</summary>
-    public event Action<PackageOperation> Completed
+    internal event Action<PackageOperation> Completed
     {
         add
         {
@@ -66,7 +68,7 @@ public abstract class PackageOperation
     }
 
     /// <summary>Starts background work inside the scheduling call, when there is some to start; never finishes the operation.</summary>
-    protected virtual void Begin() { }
+    private protected virtual void Begin() { }
 
     /// <summary>One step while processing.</summary>
     internal abstract void Update();
@@ -74,12 +76,12 @@ public abstract class PackageOperation
     /// <summary>Called by the tick when a step threw.</summary>
     internal virtual void Abort(string error) => Fail(error);
 
-    protected void Succeed() => Finish(OperationStatus.Succeeded, "");
+    private protected void Succeed() => Finish(OperationStatus.Succeeded, "");
 
-    protected void Fail(string error) => Finish(OperationStatus.Failed, error);
+    private protected void Fail(string error) => Finish(OperationStatus.Failed, error);
 
     /// <summary>Runs before the completion handlers, once the status is final.</summary>
-    protected virtual void OnFinished() { }
+    private protected virtual void OnFinished() { }
 
     private void Finish(OperationStatus status, string error)
     {

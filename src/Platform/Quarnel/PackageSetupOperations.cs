@@ -79,7 +79,7 @@ public sealed class VersionRequestOperation : PackageOperation
         else Fail("Failed to request the package version: " + fetch.Exception?.GetBaseException().Message);
     }
 
-    protected override void Begin()
+    private protected override void Begin()
     {
         if (package.Storage is { LocalVersionFolder: null, Remote: { } remote }) StartFetch(remote);
     }
@@ -177,7 +177,7 @@ public sealed class ManifestUpdateOperation : PackageOperation
     }
 
     /// <summary>Starts the download now when the first step would: no manifest of that version here or in a folder.</summary>
-    protected override void Begin()
+    private protected override void Begin()
     {
         if (package.Storage is not { CanDownload: true } storage || !PackageFileNames.IsPlain(version) || package.Manifest?.PackageVersion == version) return;
         if (storage.ManifestFolders.Any(f => HasLocal(storage, f.Folder))) return;
@@ -276,8 +276,12 @@ public sealed class ManifestUpdateOperation : PackageOperation
 internal sealed record FetchedManifest(byte[] Json, byte[] Hash, byte[] Signature, PackageManifest? Manifest, string Error);
 
 /// <summary>Releases everything a package holds; it can then be removed from the manager.</summary>
-public sealed class DestroyOperation(AssetPackage package) : PackageOperation
+public sealed class DestroyOperation : PackageOperation
 {
+    private readonly AssetPackage package;
+
+    internal DestroyOperation(AssetPackage package) => this.package = package;
+
     internal override void Update()
     {
         package.Shutdown();

@@ -12,13 +12,16 @@ public static class QuarnelManager
     private static MainThreadContext? tickContext;
     private static AssetPackage? defaultPackage;
 
-    public static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
+    internal static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
 
     /// <summary>
     /// Starts the manager and registers its tick with the engine loop; a second call in the same engine run does
-    /// nothing. The manager's own lines go to <paramref name="logger"/>, and nowhere without one.
+    /// nothing. The manager writes no lines of its own.
     /// </summary>
-    public static void Initialize(IQuarnelLogger? logger = null)
+    public static void Initialize() => Initialize(null);
+
+    /// <summary>As <see cref="Initialize()"/>; the manager's own lines go to <paramref name="logger"/>, and nowhere without one.</summary>
+    internal static void Initialize(IQuarnelLogger? logger)
     {
         EngineLoop.EnsureMainThread();
         if (Initialized)
@@ -78,7 +81,7 @@ public static class QuarnelManager
     }
 
     /// <summary>The default package; an explicit error when none is set.</summary>
-    public static AssetPackage DefaultPackage =>
+    internal static AssetPackage DefaultPackage =>
         defaultPackage ?? throw new InvalidOperationException("No default package is set; call SetDefaultPackage first");
 
     /// <summary>Runs the simulated build of a package and returns its package root folder.</summary>
