@@ -15,7 +15,7 @@ const int Concurrency = 10;
 const double FrameSeconds = 1.0 / 60;
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var sets = new (string Tag, int Count, int Size)[] { ("s300", 300, 4 * 1024), ("s3000", 3000, 4 * 1024), ("l4", 4, 16 << 20), ("l2", 2, 128 << 20) };
-var measured = args.Length > 1 ? sets.Where(s => args[1..].Contains(s.Tag)).ToArray() : sets;
+var measured = args.Length > 1 ? sets.Where(s => args.AsSpan(1).Contains(s.Tag)).ToArray() : sets;
 
 var root = Path.Combine(Path.GetTempPath(), "package-bench-" + Guid.NewGuid().ToString("N")[..8]);
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });

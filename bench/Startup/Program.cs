@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
@@ -18,7 +19,7 @@ const string MinimalDone = "minimal start-up done";
 
 if (args is ["--minimal", var packageFolder]) return await Minimal(packageFolder);
 
-var rounds = args.Length > 0 ? int.Parse(args[0]) : 10;
+var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 var root = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N")[..8]);
 var player = Path.Combine(AppContext.BaseDirectory, "Player.dll");
 var content = RepositoryContent();
@@ -96,7 +97,7 @@ static Sample Launch(string assembly, string[] arguments, string doneLine)
 static long PeakResidentBytes(int pid)
 {
     var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-    return long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0]) * 1024;
+    return long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
 }
 
 static async Task<int> Minimal(string packageFolder)

@@ -3,10 +3,10 @@ using LocalServices;
 
 namespace Quarnel.Tests;
 
-[Collection(PackageCollection.Name)]
+[Collection(SharedPackage.Name)]
 public class HostModeTests(PackageFixture fixture)
 {
-    private string VersionFile => PackageFileNames.Version(PackageFixture.PackageName);
+    private static string VersionFile => PackageFileNames.Version(PackageFixture.PackageName);
     private string ManifestFile => PackageFileNames.Manifest(PackageFixture.PackageName, fixture.Version);
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class AssetPackage
 
     public DestroyOperation DestroyAsync() => Begin(new DestroyOperation(this));
 
-    private T Begin<T>(T operation) where T : PackageOperation
+    private static T Begin<T>(T operation) where T : PackageOperation
     {
         operation.Schedule();
         return operation;
