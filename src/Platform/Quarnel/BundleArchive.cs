@@ -12,6 +12,7 @@ public static class BundleArchive
     private static ReadOnlySpan<byte> Magic => "QBUN"u8;
     private const int FormatNumber = 1;
 
+    /// <summary>A bundle file holding <paramref name="entries"/> in the given order, each under its asset path.</summary>
     public static byte[] Write(IReadOnlyList<(string Path, byte[] Data)> entries)
     {
         using var output = new MemoryStream();

@@ -14,16 +14,30 @@ public abstract class HandleBase
     private protected PackageOperation Operation { get; }
 
     internal bool IsValid { get; private set; } = true;
+    /// <summary>Where the load stands; it changes only in the manager's tick (a synchronous load is final at once).</summary>
     public OperationStatus Status => Operation.Status;
+
+    /// <summary>Why the load failed; "" while it runs and after it succeeded.</summary>
     public string LastError => Operation.Error;
+
+    /// <summary>From 0 to 1: exactly 1 once the load succeeded, left where it stood when it failed.</summary>
     public float Progress => Operation.Progress;
+
+    /// <summary>
+    /// True once the load succeeded or failed. A new asynchronous load is never done inside the call that made it; a
+    /// handle of an asset that is already loaded is done at once.
+    /// </summary>
     public bool IsDone => Operation.IsDone;
 
     internal Task Task => Operation.Task;
 
+    /// <summary>Lets the handle be awaited: the await resumes once the load is done, and never throws; read the status then.</summary>
     public TaskAwaiter GetAwaiter() => Operation.Task.GetAwaiter();
 
-    /// <summary>Lets go of the asset; a second call does nothing.</summary>
+    /// <summary>
+    /// Lets go of the asset: the handle then yields nothing, and the asset is unloaded once its last handle is
+    /// released. A second call does nothing.
+    /// </summary>
     public void Release()
     {
         if (!IsValid) return;
@@ -40,6 +54,7 @@ public abstract class HandleBase
     }
 }
 
+/// <summary>A hold on one loaded asset, of the type it was asked for.</summary>
 public sealed class AssetHandle : HandleBase
 {
     private readonly AssetProvider provider;
@@ -49,9 +64,13 @@ public sealed class AssetHandle : HandleBase
     /// <summary>The loaded asset; null while loading, after a failure or once released.</summary>
     public object? AssetObject => IsValid ? provider.Asset : null;
 
+    /// <summary>The loaded asset as <typeparamref name="T"/>; null when it is not one, or as <see cref="AssetObject"/> is null.</summary>
     public T? GetAssetObject<T>() where T : class => AssetObject as T;
 
-    /// <summary>Runs when the load is done; a handler added to a finished handle runs at once.</summary>
+    /// <summary>
+    /// Runs once when the load is done, in the manager's tick; a handler added to a finished handle runs at once,
+    /// during the addition. A handler's exception goes to the engine log and stops nothing. Handlers cannot be removed.
+    /// </summary>
     public event Action<AssetHandle>? Completed
     {
         add => WhenDone(this, value);
@@ -64,6 +83,7 @@ public sealed class AssetHandle : HandleBase
     private protected override void OnRelease() => provider.Release();
 }
 
+/// <summary>A hold on the sub-assets of one asset, by name.</summary>
 public sealed class SubAssetsHandle : HandleBase
 {
     private readonly AssetProvider provider;
@@ -73,6 +93,7 @@ public sealed class SubAssetsHandle : HandleBase
     /// <summary>The sub-assets by name; empty while loading, after a failure or once released.</summary>
     internal IReadOnlyDictionary<string, object> SubAssetObjects => IsValid ? provider.SubAssets : new Dictionary<string, object>();
 
+    /// <summary>The sub-asset of that name as <typeparamref name="T"/>; null while loading, after a failure, once released, or when there is none such.</summary>
     public T? GetSubAssetObject<T>(string name) where T : class => SubAssetObjects.GetValueOrDefault(name) as T;
 
     internal event Action<SubAssetsHandle>? Completed
@@ -84,6 +105,7 @@ public sealed class SubAssetsHandle : HandleBase
     private protected override void OnRelease() => provider.Release();
 }
 
+/// <summary>A hold on one scene load; the scene is in the engine once the handle has succeeded.</summary>
 public sealed class SceneHandle : HandleBase
 {
     private readonly SceneProvider provider;

@@ -3,7 +3,18 @@ using System.Runtime.ExceptionServices;
 
 namespace Quarnel;
 
-public enum OperationStatus { None, Processing, Succeeded, Failed }
+/// <summary>Where an operation or handle stands; <see cref="Succeeded"/> and <see cref="Failed"/> are final.</summary>
+public enum OperationStatus
+{
+    /// <summary>Not handed to the manager yet; a downloader stays here until its download begins.</summary>
+    None,
+    /// <summary>Handed to the manager and advancing in its tick.</summary>
+    Processing,
+    /// <summary>Done, with its result available; the error text is empty.</summary>
+    Succeeded,
+    /// <summary>Done without a result; the error text says why.</summary>
+    Failed,
+}
 
 /// <summary>
 /// An operation that advances in the manager's tick on the main thread. Its network work may start inside the call
@@ -19,9 +30,14 @@ public abstract class PackageOperation
 
     private protected PackageOperation() { }
 
+    /// <summary>Where the operation stands; it changes only in the manager's tick, and never again once final.</summary>
     public OperationStatus Status { get; private set; }
+
+    /// <summary>Why the operation failed; "" while it runs and after it succeeded.</summary>
     public string Error { get; private set; } = "";
+
     internal float Progress { get; private protected set; }
+    /// <summary>True once the operation succeeded or failed; never true inside the call that made it.</summary>
     public bool IsDone => Status is OperationStatus.Succeeded or OperationStatus.Failed;
 
     internal uint Priority { get; init; }
@@ -29,6 +45,7 @@ public abstract class PackageOperation
     /// <summary>Completes (never faults) when the operation is done.</summary>
     internal Task Task => done.Task;
 
+    /// <summary>Lets the operation be awaited: the await resumes once it is done, and never throws; read the status then.</summary>
     public TaskAwaiter GetAwaiter() => done.Task.GetAwaiter();
 
     /// <summary>Runs when the operation is done; a handler added to a finished operation runs at once.</summary>

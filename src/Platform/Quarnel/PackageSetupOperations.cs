@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Quarnel;
 
-/// <summary>Sets up a package's folders for its play mode.</summary>
+/// <summary>
+/// Sets up a package's folders for its play mode; fails when the package is already initialised, a file system of the
+/// mode is missing, the simulated build's folder does not exist or the cache folder cannot be used.
+/// </summary>
 public sealed class InitializeOperation : PackageOperation
 {
     private readonly AssetPackage package;
