@@ -11,8 +11,8 @@ using Quarnel.Builder;
 // row gives the median of the per-round ratios (curl time / downloader time: above 1 the downloader is faster) and
 // the min and median time of each side. Then the manager's tick with nothing pending, and a cached load.
 // Run: dotnet run -c Release --project bench/PackageDownload [rounds [set tags: s300 s3000 l4 l2]]
-const int Concurrency = 10;
-const double FrameSeconds = 1.0 / 60;
+const int concurrency = 10;
+const double gameFrameSeconds = 1.0 / 60;
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var sets = new (string Tag, int Count, int Size)[] { ("s300", 300, 4 * 1024), ("s3000", 3000, 4 * 1024), ("l4", 4, 16 << 20), ("l2", 2, 128 << 20) };
 var measured = args.Length > 1 ? sets.Where(s => args.AsSpan(1).Contains(s.Tag)).ToArray() : sets;
@@ -31,7 +31,7 @@ try
 
     EngineLoop.Initialize();
     QuarnelManager.Initialize();
-    Console.WriteLine($"{Concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
+    Console.WriteLine($"{concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
     Console.WriteLine($"{"files",-16} {"downloader",-12} {"vs",-12} {"ratio med",9} {"ratio min",9}   {"ours min/med ms",17}   {"curl min/med ms",17}");
     foreach (var (tag, count, size) in measured)
     {
@@ -39,7 +39,7 @@ try
         var files = PackageFiles(manifest).Concat(bundles.Select(b => b.FileName)).ToList();
         var variants = new (string Name, Func<TimeSpan> Run)[]
         {
-            ("60 fps", () => Downloader(root, server.ContentRootUrl, tag, FrameSeconds)),
+            ("60 fps", () => Downloader(root, server.ContentRootUrl, tag, gameFrameSeconds)),
             ("flat out", () => Downloader(root, server.ContentRootUrl, tag, 0)),
             ("curl h1.1", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http1.1")),
             ("curl h2", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http2")),
@@ -128,7 +128,7 @@ static TimeSpan Downloader(string root, string contentRoot, string tag, double f
     var clock = Stopwatch.StartNew();
     var version = Until(package.RequestPackageVersionAsync(), frameSeconds);
     Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), frameSeconds));
-    var downloader = package.CreateResourceDownloader(tag, Concurrency, 0, 60);
+    var downloader = package.CreateResourceDownloader(tag, concurrency, 0, 60);
     downloader.BeginDownload();
     Check(Until(downloader, frameSeconds));
     clock.Stop();
@@ -143,7 +143,7 @@ static TimeSpan Curl(string root, string contentRoot, string certificateFile, Li
     var config = Path.Combine(root, "curl.config");
     File.WriteAllLines(config, files.SelectMany(f => new[] { $"url = \"{contentRoot}/{f}\"", $"output = \"{Path.Combine(output, f)}\"" }));
     var start = new ProcessStartInfo("curl", ["--silent", "--no-progress-meter", "--fail", protocol, "--parallel", "--parallel-max",
-        Concurrency.ToString(CultureInfo.InvariantCulture), "--cacert", certificateFile, "--config", config]);
+        concurrency.ToString(CultureInfo.InvariantCulture), "--cacert", certificateFile, "--config", config]);
     var clock = Stopwatch.StartNew();
     using (var curl = Process.Start(start)!)
     {
@@ -174,7 +174,7 @@ static void CachedLoad(string root, string contentRoot, PackageManifest manifest
     Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), 0));
     var asset = manifest.Assets.First(a => a.AssetPath.StartsWith("Assets/l4/", StringComparison.Ordinal));
     var bundle = manifest.Bundles[asset.BundleIndex];
-    var one = package.CreateResourceDownloader("l4", Concurrency, 0, 60);
+    var one = package.CreateResourceDownloader("l4", concurrency, 0, 60);
     one.BeginDownload();
     Check(Until(one, 0));
     var file = Path.Combine(cache, "DefaultPackage", bundle.FileName);
