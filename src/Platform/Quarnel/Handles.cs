@@ -14,7 +14,8 @@ public abstract class HandleBase
     private protected PackageOperation Operation { get; }
 
     internal bool IsValid { get; private set; } = true;
-    /// <summary>Where the load stands; it changes only in the manager's tick (a synchronous load is final at once).</summary>
+
+    /// <summary>Where the load stands; final only in the manager's tick, or on return for a synchronous load.</summary>
     public OperationStatus Status => Operation.Status;
 
     /// <summary>Why the load failed; "" while it runs and after it succeeded.</summary>
@@ -28,8 +29,6 @@ public abstract class HandleBase
     /// handle of an asset that is already loaded is done at once.
     /// </summary>
     public bool IsDone => Operation.IsDone;
-
-    internal Task Task => Operation.Task;
 
     /// <summary>Lets the handle be awaited: the await resumes once the load is done, and never throws; read the status then.</summary>
     public TaskAwaiter GetAwaiter() => Operation.Task.GetAwaiter();
@@ -46,12 +45,6 @@ public abstract class HandleBase
     }
 
     private protected abstract void OnRelease();
-
-    /// <summary>Runs <paramref name="handler"/> when the load is done, at once when it already is.</summary>
-    private protected void WhenDone<T>(T handle, Action<T>? handler) where T : HandleBase
-    {
-        if (handler is not null) Operation.Completed += _ => handler(handle);
-    }
 }
 
 /// <summary>A hold on one loaded asset, of the type it was asked for.</summary>
@@ -73,7 +66,10 @@ public sealed class AssetHandle : HandleBase
     /// </summary>
     public event Action<AssetHandle>? Completed
     {
-        add => WhenDone(this, value);
+        add
+        {
+            if (value is not null) Operation.Completed += _ => value(this);
+        }
         remove => throw new NotSupportedException("Completion handlers cannot be removed");
     }
 
@@ -96,12 +92,6 @@ public sealed class SubAssetsHandle : HandleBase
     /// <summary>The sub-asset of that name as <typeparamref name="T"/>; null while loading, after a failure, once released, or when there is none such.</summary>
     public T? GetSubAssetObject<T>(string name) where T : class => SubAssetObjects.GetValueOrDefault(name) as T;
 
-    internal event Action<SubAssetsHandle>? Completed
-    {
-        add => WhenDone(this, value);
-        remove => throw new NotSupportedException("Completion handlers cannot be removed");
-    }
-
     private protected override void OnRelease() => provider.Release();
 }
 
@@ -114,12 +104,6 @@ public sealed class SceneHandle : HandleBase
 
     /// <summary>The loaded scene's name; "" until it is loaded.</summary>
     public string SceneName => provider.SceneName;
-
-    internal event Action<SceneHandle>? Completed
-    {
-        add => WhenDone(this, value);
-        remove => throw new NotSupportedException("Completion handlers cannot be removed");
-    }
 
     private protected override void OnRelease() => provider.Release();
 }

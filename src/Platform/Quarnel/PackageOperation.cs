@@ -30,13 +30,14 @@ public abstract class PackageOperation
 
     private protected PackageOperation() { }
 
-    /// <summary>Where the operation stands; it changes only in the manager's tick, and never again once final.</summary>
+    /// <summary>Where the operation stands: processing from the call that starts it, final only in the manager's tick.</summary>
     public OperationStatus Status { get; private set; }
 
     /// <summary>Why the operation failed; "" while it runs and after it succeeded.</summary>
     public string Error { get; private set; } = "";
 
     internal float Progress { get; private protected set; }
+
     /// <summary>True once the operation succeeded or failed; never true inside the call that made it.</summary>
     public bool IsDone => Status is OperationStatus.Succeeded or OperationStatus.Failed;
 
