@@ -13,25 +13,25 @@ using Quarnel.Builder;
 // 1 the downloader is faster) and the min and median time of each side. Then the manager's tick with nothing
 // pending, and a cached load.
 // Run: dotnet run -c Release --project bench/PackageDownload [rounds [set tags: s300 all300 s3000 l4 l2]]
-const int Concurrency = 10;
-const double FrameSeconds = 1.0 / 60;
-const string Whole = "all";
+const int concurrency = 10;
+const double gameFrameSeconds = 1.0 / 60;
+const string whole = "all";
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var sets = new (string Tag, int Count, int Size)[] { ("s300", 300, 4 * 1024), ("s3000", 3000, 4 * 1024), ("l4", 4, 16 << 20), ("l2", 2, 128 << 20) };
 // What each row fetches: the package, the tag of its bundles, the row's label.
 var rows = new (string Row, string Package, string Tag, string Label)[]
 {
     ("s300", "s300", "s300", "300 x 4 KiB"),
-    ("all300", Whole, "s300", "300 of all"),
+    ("all300", whole, "s300", "300 of all"),
     ("s3000", "s3000", "s3000", "3000 x 4 KiB"),
     ("l4", "l4", "l4", "4 x 16 MiB"),
     ("l2", "l2", "l2", "2 x 128 MiB"),
 };
-var measured = args.Length > 1 ? rows.Where(r => args[1..].Contains(r.Row)).ToArray() : rows;
+var measured = args.Length > 1 ? rows.Where(r => args.AsSpan(1).Contains(r.Row)).ToArray() : rows;
 
 var root = Path.Combine(Path.GetTempPath(), "package-bench-" + Guid.NewGuid().ToString("N")[..8]);
 Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.Error.WriteLine(e.Text); });
-var (served, publicKey, manifests) = BuildPackages(root, sets, Whole);
+var (served, publicKey, manifests) = BuildPackages(root, sets, whole);
 var server = await ServiceHost.StartAsync();
 try
 {
@@ -43,7 +43,7 @@ try
 
     EngineLoop.Initialize();
     QuarnelManager.Initialize();
-    Console.WriteLine($"{Concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
+    Console.WriteLine($"{concurrency} at a time, {rounds} rounds, variants interleaved; ratio = curl time / downloader time");
     foreach (var (name, manifest) in manifests)
         Console.WriteLine($"package {name}: {manifest.Bundles.Count} bundles, manifest of " +
                           $"{new FileInfo(Path.Combine(served, PackageFileNames.Manifest(name, manifest.PackageVersion))).Length / 1024} KiB");
@@ -55,7 +55,7 @@ try
         var files = PackageFiles(manifest).Concat(bundles.Select(b => b.FileName)).ToList();
         var variants = new (string Name, Func<TimeSpan> Run)[]
         {
-            ("60 fps", () => Downloader(root, server.ContentRootUrl, packageName, tag, FrameSeconds)),
+            ("60 fps", () => Downloader(root, server.ContentRootUrl, packageName, tag, gameFrameSeconds)),
             ("flat out", () => Downloader(root, server.ContentRootUrl, packageName, tag, 0)),
             ("curl h1.1", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http1.1")),
             ("curl h2", () => Curl(root, server.ContentRootUrl, certificateFile, files, "--http2")),
@@ -151,7 +151,7 @@ static TimeSpan Downloader(string root, string contentRoot, string packageName, 
     var clock = Stopwatch.StartNew();
     var version = Until(package.RequestPackageVersionAsync(), frameSeconds);
     Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), frameSeconds));
-    var downloader = package.CreateResourceDownloader(tag, Concurrency, 0, 60);
+    var downloader = package.CreateResourceDownloader(tag, concurrency, 0, 60);
     downloader.BeginDownload();
     Check(Until(downloader, frameSeconds));
     clock.Stop();
@@ -166,7 +166,7 @@ static TimeSpan Curl(string root, string contentRoot, string certificateFile, Li
     var config = Path.Combine(root, "curl.config");
     File.WriteAllLines(config, files.SelectMany(f => new[] { $"url = \"{contentRoot}/{f}\"", $"output = \"{Path.Combine(output, f)}\"" }));
     var start = new ProcessStartInfo("curl", ["--silent", "--no-progress-meter", "--fail", protocol, "--parallel", "--parallel-max",
-        Concurrency.ToString(CultureInfo.InvariantCulture), "--cacert", certificateFile, "--config", config]);
+        concurrency.ToString(CultureInfo.InvariantCulture), "--cacert", certificateFile, "--config", config]);
     var clock = Stopwatch.StartNew();
     using (var curl = Process.Start(start)!)
     {
@@ -197,7 +197,7 @@ static void CachedLoad(string root, string contentRoot, PackageManifest manifest
     Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), 0));
     var asset = manifest.Assets.First(a => a.AssetPath.StartsWith("Assets/l4/", StringComparison.Ordinal));
     var bundle = manifest.Bundles[asset.BundleIndex];
-    var one = package.CreateResourceDownloader("l4", Concurrency, 0, 60);
+    var one = package.CreateResourceDownloader("l4", concurrency, 0, 60);
     one.BeginDownload();
     Check(Until(one, 0));
     var file = Path.Combine(cache, manifest.PackageName, bundle.FileName);

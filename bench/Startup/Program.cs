@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
@@ -13,12 +14,12 @@ using LocalServices;
 // by round.
 // Run: dotnet run -c Release --project bench/Startup --artifacts-path /tmp/art-bench [-- ROUNDS]
 // The child mode (--minimal FOLDER) is for the benchmark itself.
-const string Finish2 = "......................res load Finish2 .............................";
-const string MinimalDone = "minimal start-up done";
+const string handOverLine = "......................res load Finish2 .............................";
+const string minimalDoneLine = "minimal start-up done";
 
 if (args is ["--minimal", var packageFolder]) return await Minimal(packageFolder);
 
-var rounds = args.Length > 0 ? int.Parse(args[0]) : 10;
+var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 var root = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N")[..8]);
 var player = Path.Combine(AppContext.BaseDirectory, "Player.dll");
 var content = RepositoryContent();
@@ -27,17 +28,17 @@ string[] PlayerArgs(string folder) => ["--headless", "--seconds", "120", "--cont
 try
 {
     // Not counted: builds the package the rounds reuse and warms the file cache.
-    Launch(player, PlayerArgs(work), Finish2);
+    Launch(player, PlayerArgs(work), handOverLine);
     var variants = new (string Label, Func<int, Sample> Run)[]
     {
-        ("minimal program", _ => Launch(Path.Combine(AppContext.BaseDirectory, "Startup.dll"), ["--minimal", Path.Combine(work, "package")], MinimalDone)),
+        ("minimal program", _ => Launch(Path.Combine(AppContext.BaseDirectory, "Startup.dll"), ["--minimal", Path.Combine(work, "package")], minimalDoneLine)),
         ("player, empty cache", _ =>
         {
             Directory.Delete(Path.Combine(work, "QuarnelCache"), recursive: true);
-            return Launch(player, PlayerArgs(work), Finish2);
+            return Launch(player, PlayerArgs(work), handOverLine);
         }),
-        ("player, warm cache", _ => Launch(player, PlayerArgs(work), Finish2)),
-        ("player, first start", round => Launch(player, PlayerArgs(Path.Combine(root, "first-" + round)), Finish2)),
+        ("player, warm cache", _ => Launch(player, PlayerArgs(work), handOverLine)),
+        ("player, first start", round => Launch(player, PlayerArgs(Path.Combine(root, "first-" + round)), handOverLine)),
     };
     var samples = variants.Select(_ => new List<Sample>()).ToArray();
     for (var round = 0; round < rounds; round++)
@@ -96,7 +97,7 @@ static Sample Launch(string assembly, string[] arguments, string doneLine)
 static long PeakResidentBytes(int pid)
 {
     var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-    return long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0]) * 1024;
+    return long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
 }
 
 static async Task<int> Minimal(string packageFolder)
@@ -106,7 +107,8 @@ static async Task<int> Minimal(string packageFolder)
     using var http = new HttpClient(new SocketsHttpHandler
     {
         SslOptions = { RemoteCertificateValidationCallback = CertificateTrust.ValidateServerCertificate },
-    }) { Timeout = TimeSpan.FromSeconds(30) };
+    });
+    http.Timeout = TimeSpan.FromSeconds(30);
     var record = await http.GetStringAsync(new Uri(services.BaseAddress,
         $"/version/check?packageName=com.tarvok.pelmaroth&version=1.0.0&t={DateTimeOffset.UtcNow.ToUnixTimeSeconds()}"));
     if (!record.Contains("\"code\":1", StringComparison.Ordinal)) throw new InvalidOperationException("version check refused: " + record);
@@ -119,7 +121,7 @@ static async Task<int> Minimal(string packageFolder)
     }
     var game = Assembly.Load(await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "HotUpdate.dll")));
     Console.WriteLine($"{bytes} bundle bytes hashed, {game.GetName().Name} loaded");
-    Console.WriteLine(MinimalDone);
+    Console.WriteLine(minimalDoneLine);
     return 0;
 }
 

@@ -4,7 +4,7 @@ using LocalServices;
 namespace Quarnel.Tests;
 
 /// <summary>What a downloader's callbacks deliver, in which order and with which values, on the frame loop.</summary>
-[Collection(PackageCollection.Name)]
+[Collection(SharedPackage.Name)]
 public class DownloadReportTests(PackageFixture fixture)
 {
     private const int Concurrency = 2;

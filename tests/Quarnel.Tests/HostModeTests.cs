@@ -3,10 +3,10 @@ using LocalServices;
 
 namespace Quarnel.Tests;
 
-[Collection(PackageCollection.Name)]
+[Collection(SharedPackage.Name)]
 public class HostModeTests(PackageFixture fixture)
 {
-    private string VersionFile => PackageFileNames.Version(PackageFixture.PackageName);
+    private static string VersionFile => PackageFileNames.Version(PackageFixture.PackageName);
     private string ManifestFile => PackageFileNames.Manifest(PackageFixture.PackageName, fixture.Version);
 
     [Fact]
@@ -63,15 +63,17 @@ public class HostModeTests(PackageFixture fixture)
         {
             "version" => (VersionFile, (Func<PackageOperation>)(() => run.Package.RequestPackageVersionAsync())),
             "manifest" => (PackageFileNames.Manifest(PackageFixture.PackageName, version), () => run.Package.UpdatePackageManifestAsync(version)),
-            _ => (fixture.Build.Manifest.Bundles[0].FileName, () =>
-            {
-                var d = run.Package.CreateResourceDownloader(1, 0, 60);
-                d.BeginDownload();
-                return d;
-            }),
+            _ => (fixture.Build.Manifest.Bundles[0].FileName, StartDownloader),
         };
         fixture.Content.ClearRequests();
         var operation = run.Run(start);
+
+        PackageOperation StartDownloader()
+        {
+            var downloader = run.Package.CreateResourceDownloader(1, 0, 60);
+            downloader.BeginDownload();
+            return downloader;
+        }
 
         // No frame runs here: the request reaches the server on its own, and the operation waits for a tick.
         Assert.True(SpinWait.SpinUntil(() => fixture.Content.RequestCount(firstFile) > 0, TimeSpan.FromSeconds(10)));

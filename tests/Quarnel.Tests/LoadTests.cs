@@ -2,7 +2,7 @@ using Engine;
 
 namespace Quarnel.Tests;
 
-[Collection(PackageCollection.Name)]
+[Collection(SharedPackage.Name)]
 public class LoadTests(PackageFixture fixture)
 {
     [Fact]

@@ -9,7 +9,9 @@ namespace Quarnel.Tests;
 /// <summary>A data asset kind for the test package.</summary>
 public sealed class TestSettings : DataAsset
 {
+#pragma warning disable CA1051 // the engine fills a data asset's public fields by name
     public int level;
+#pragma warning restore CA1051
 }
 
 /// <summary>
@@ -130,7 +132,7 @@ public sealed class Remote(string main, string fallback) : IRemoteServices
 }
 
 [CollectionDefinition(Name)]
-public sealed class PackageCollection : ICollectionFixture<PackageFixture>
+public sealed class SharedPackage : ICollectionFixture<PackageFixture>
 {
     public const string Name = "package";
 }

@@ -3,10 +3,18 @@ using Engine;
 
 namespace Quarnel;
 
-/// <summary>An asset record of the active manifest.</summary>
+/// <summary>An asset record of the active manifest, copied out of it: changing it changes nothing in the package.</summary>
+/// <param name="AssetPath">The asset's full path, as the manifest lists it.</param>
+/// <param name="AssetType">The asset's kind.</param>
+/// <param name="Tags">The asset's tags, in manifest order.</param>
 public sealed record AssetInfo(string AssetPath, AssetKind AssetType, IReadOnlyList<string> Tags);
 
-/// <summary>One versioned package: its folders, its active manifest, its loaded bundles and assets.</summary>
+/// <summary>
+/// One versioned package: its folders, its active manifest, its loaded bundles and assets. Made by
+/// <see cref="QuarnelManager.CreatePackage"/>; its operations are started on the main thread while the manager runs,
+/// and advance in the manager's tick. A location is an asset's full path, or that path without its extension when no
+/// other asset shares it.
+/// </summary>
 public sealed class AssetPackage
 {
     private readonly Dictionary<(string Path, Type Type, bool SubAssets), AssetProvider> providers = [];
@@ -20,14 +28,14 @@ public sealed class AssetPackage
         PackageName = packageName;
     }
 
-    public string PackageName { get; }
+    internal string PackageName { get; }
 
     internal PackageStorage? Storage { get; set; }
 
     internal bool IsInUse => providers.Count > 0 || loadedBundles.Count > 0;
 
     /// <summary>Names of the bundles now held in memory, for inspection.</summary>
-    public IReadOnlyCollection<string> LoadedBundleNames => loadedBundles.Keys;
+    internal IReadOnlyCollection<string> LoadedBundleNames => loadedBundles.Keys;
 
     internal PackageManifest? Manifest
     {
@@ -39,15 +47,25 @@ public sealed class AssetPackage
         }
     }
 
+    /// <summary>Sets up the package's folders for the play mode of <paramref name="parameters"/>; a package is initialised once.</summary>
     public InitializeOperation InitializeAsync(InitializeParameters parameters)
     {
         ArgumentNullException.ThrowIfNull(parameters);
         return Begin(new InitializeOperation(this, parameters));
     }
 
+    /// <summary>
+    /// Asks for the package's current version: from the content server in the host play mode, within
+    /// <paramref name="timeout"/> seconds, with the time appended to the address when <paramref name="appendTimeTicks"/>
+    /// so no cache answers; from the local folder in the others.
+    /// </summary>
     public VersionRequestOperation RequestPackageVersionAsync(bool appendTimeTicks = true, int timeout = 60) =>
         Begin(new VersionRequestOperation(this, appendTimeTicks, timeout));
 
+    /// <summary>
+    /// Makes the manifest of <paramref name="packageVersion"/> the active one, downloading it within
+    /// <paramref name="timeout"/> seconds when no folder holds it; a manifest is used only once it checks out.
+    /// </summary>
     public ManifestUpdateOperation UpdatePackageManifestAsync(string packageVersion, int timeout = 60) =>
         Begin(new ManifestUpdateOperation(this, packageVersion ?? "", timeout));
 
@@ -58,31 +76,50 @@ public sealed class AssetPackage
     public AssetInfo[] GetAssetInfos(string tag) =>
         (manifest?.Assets ?? []).Where(a => a.Tags.Contains(tag)).Select(a => new AssetInfo(a.AssetPath, a.AssetType, a.Tags)).ToArray();
 
-    /// <summary>A downloader of the missing bundles that carry the tag.</summary>
+    /// <summary>
+    /// A downloader, not yet begun, of the bundles that carry <paramref name="tag"/> and are neither built in nor
+    /// cached now: at most <paramref name="downloadingMaxNumber"/> at a time, each tried 1 + <paramref name="failedTryAgain"/>
+    /// times, an attempt failing after <paramref name="timeout"/> seconds without data.
+    /// </summary>
     public PackageDownloader CreateResourceDownloader(string tag, int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
         CreateResourceDownloader([tag], downloadingMaxNumber, failedTryAgain, timeout);
 
-    public PackageDownloader CreateResourceDownloader(IReadOnlyCollection<string> tags, int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
+    internal PackageDownloader CreateResourceDownloader(IReadOnlyCollection<string> tags, int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
         new(this, MissingBundles(b => b.Tags.Any(tags.Contains)), downloadingMaxNumber, failedTryAgain, timeout);
 
-    /// <summary>A downloader of every bundle that is neither built in nor cached.</summary>
+    /// <summary>A downloader, as the tag form, of every bundle that is neither built in nor cached now.</summary>
     public PackageDownloader CreateResourceDownloader(int downloadingMaxNumber, int failedTryAgain, int timeout = 60) =>
         new(this, MissingBundles(_ => true), downloadingMaxNumber, failedTryAgain, timeout);
 
+    /// <summary>
+    /// Loads the asset at <paramref name="location"/> as <typeparamref name="T"/> in later ticks, downloading its bundle
+    /// into the cache first when no folder holds it; higher priorities step first within a tick. Handles of one asset
+    /// and type share one load, so a handle of an asset already loaded is done at once. A failure shows in the
+    /// handle's status.
+    /// </summary>
     public AssetHandle LoadAssetAsync<T>(string location, uint priority = 0) where T : class => LoadAssetAsync(location, typeof(T), priority);
 
     /// <summary>Loads in later ticks; a bundle missing from the cache is downloaded first.</summary>
-    public AssetHandle LoadAssetAsync(string location, Type type, uint priority = 0) =>
+    internal AssetHandle LoadAssetAsync(string location, Type type, uint priority = 0) =>
         new(Provide(location, type, subAssets: false, priority));
 
+    /// <summary>
+    /// Loads the asset at <paramref name="location"/> as <typeparamref name="T"/> within the call, from local files
+    /// only: the handle is done on return, failed when its bundle is not on disk. Never touches the network.
+    /// </summary>
     public AssetHandle LoadAssetSync<T>(string location) where T : class => LoadAssetSync(location, typeof(T));
 
     /// <summary>Loads now, from local files only; never touches the network.</summary>
-    public AssetHandle LoadAssetSync(string location, Type type) => new(ProvideNow(location, type));
+    internal AssetHandle LoadAssetSync(string location, Type type) => new(ProvideNow(location, type));
 
+    /// <summary>As <see cref="LoadAssetAsync{T}"/>, for the sub-assets of type <typeparamref name="T"/> of the asset at <paramref name="location"/>.</summary>
     public SubAssetsHandle LoadSubAssetsAsync<T>(string location, uint priority = 0) where T : class =>
         new(Provide(location, typeof(T), subAssets: true, priority));
 
+    /// <summary>
+    /// Loads the scene at <paramref name="location"/> into the engine in later ticks, as <paramref name="sceneMode"/>
+    /// says, downloading its bundle first when needed; an asset that is no scene fails the handle.
+    /// </summary>
     public SceneHandle LoadSceneAsync(string location, LoadSceneMode sceneMode = LoadSceneMode.Single, uint priority = 0)
     {
         var entry = FindAsset(location, out var error);
@@ -92,9 +129,10 @@ public sealed class AssetPackage
         return new SceneHandle(provider);
     }
 
+    /// <summary>In a later tick, lets go of the package's manifest, folders, bundles and loads; it can then be removed from the manager.</summary>
     public DestroyOperation DestroyAsync() => Begin(new DestroyOperation(this));
 
-    private T Begin<T>(T operation) where T : PackageOperation
+    private static T Begin<T>(T operation) where T : PackageOperation
     {
         operation.Schedule();
         return operation;
@@ -156,10 +194,10 @@ public sealed class AssetPackage
     /// <summary>A loaded bundle with one more reference, or null: not local (<paramref name="error"/> empty) or unreadable.</summary>
     internal LoadedBundle? AcquireBundle(BundleEntry bundle, out string error) => AcquireBundle(bundle, verified: null, out error);
 
-    /// <param name="verified">
-    /// The bundle's bytes as a download in this process received them and matched them to the manifest; used instead
-    /// of reading its file. A file found in a folder is always read and checked.
-    /// </param>
+    /// <summary>
+    /// Opens the bundle; <paramref name="verified"/> are its bytes as a download in this process received them and
+    /// matched them to the manifest, used instead of reading its file. A file found in a folder is always read and checked.
+    /// </summary>
     internal LoadedBundle? AcquireBundle(BundleEntry bundle, byte[]? verified, out string error)
     {
         error = "";

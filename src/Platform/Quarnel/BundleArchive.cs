@@ -12,6 +12,7 @@ public static class BundleArchive
     private static ReadOnlySpan<byte> Magic => "QBUN"u8;
     private const int FormatNumber = 1;
 
+    /// <summary>A bundle file holding <paramref name="entries"/> in the given order, each under its asset path.</summary>
     public static byte[] Write(IReadOnlyList<(string Path, byte[] Data)> entries)
     {
         using var output = new MemoryStream();
@@ -32,7 +33,7 @@ public static class BundleArchive
     }
 
     /// <summary>The entries of a bundle by asset path; a FormatException when the bytes are not a bundle.</summary>
-    public static Dictionary<string, ReadOnlyMemory<byte>> Read(ReadOnlyMemory<byte> bundle)
+    internal static Dictionary<string, ReadOnlyMemory<byte>> Read(ReadOnlyMemory<byte> bundle)
     {
         var span = bundle.Span;
         var position = 0;

@@ -8,7 +8,9 @@ namespace Quarnel;
 /// address. Each attempt writes a temp file and renames it only when its size and SHA-256 match the manifest; an
 /// attempt that receives nothing for the stall time-out fails. A download for a load keeps the bytes it checked.
 /// </summary>
+#pragma warning disable CA1001 // The abort source has no timer or wait handle; each attempt's linked source is disposed with it.
 internal sealed class FileDownload
+#pragma warning restore CA1001
 {
     private const int BufferSize = 81920;
 
@@ -21,7 +23,7 @@ internal sealed class FileDownload
     private readonly CancellationTokenSource abort = new();
     private long receivedBytes;
 
-    /// <param name="keepBytes">Whether to keep the checked bytes, see <see cref="VerifiedBytes"/>.</param>
+    /// <summary>A download of the bundle to targetPath; with <paramref name="keepBytes"/> it keeps the checked bytes (<see cref="VerifiedBytes"/>).</summary>
     public FileDownload(BundleEntry bundle, string targetPath, IRemoteServices remote, int retries, TimeSpan stallTimeout, bool keepBytes = false)
     {
         this.keepBytes = keepBytes && bundle.FileSize <= Array.MaxLength;

@@ -13,17 +13,30 @@ public abstract class HandleBase
 
     private protected PackageOperation Operation { get; }
 
-    public bool IsValid { get; private set; } = true;
+    internal bool IsValid { get; private set; } = true;
+
+    /// <summary>Where the load stands; final only in the manager's tick, or on return for a synchronous load.</summary>
     public OperationStatus Status => Operation.Status;
+
+    /// <summary>Why the load failed; "" while it runs and after it succeeded.</summary>
     public string LastError => Operation.Error;
+
+    /// <summary>From 0 to 1: exactly 1 once the load succeeded, left where it stood when it failed.</summary>
     public float Progress => Operation.Progress;
+
+    /// <summary>
+    /// True once the load succeeded or failed. A new asynchronous load is never done inside the call that made it; a
+    /// handle of an asset that is already loaded is done at once.
+    /// </summary>
     public bool IsDone => Operation.IsDone;
 
-    public Task Task => Operation.Task;
-
+    /// <summary>Lets the handle be awaited: the await resumes once the load is done, and never throws; read the status then.</summary>
     public TaskAwaiter GetAwaiter() => Operation.Task.GetAwaiter();
 
-    /// <summary>Lets go of the asset; a second call does nothing.</summary>
+    /// <summary>
+    /// Lets go of the asset: the handle then yields nothing, and the asset is unloaded once its last handle is
+    /// released. A second call does nothing.
+    /// </summary>
     public void Release()
     {
         if (!IsValid) return;
@@ -32,14 +45,9 @@ public abstract class HandleBase
     }
 
     private protected abstract void OnRelease();
-
-    /// <summary>Runs <paramref name="handler"/> when the load is done, at once when it already is.</summary>
-    private protected void WhenDone<T>(T handle, Action<T>? handler) where T : HandleBase
-    {
-        if (handler is not null) Operation.Completed += _ => handler(handle);
-    }
 }
 
+/// <summary>A hold on one loaded asset, of the type it was asked for.</summary>
 public sealed class AssetHandle : HandleBase
 {
     private readonly AssetProvider provider;
@@ -49,21 +57,29 @@ public sealed class AssetHandle : HandleBase
     /// <summary>The loaded asset; null while loading, after a failure or once released.</summary>
     public object? AssetObject => IsValid ? provider.Asset : null;
 
+    /// <summary>The loaded asset as <typeparamref name="T"/>; null when it is not one, or as <see cref="AssetObject"/> is null.</summary>
     public T? GetAssetObject<T>() where T : class => AssetObject as T;
 
-    /// <summary>Runs when the load is done; a handler added to a finished handle runs at once.</summary>
+    /// <summary>
+    /// Runs once when the load is done, in the manager's tick; a handler added to a finished handle runs at once,
+    /// during the addition. A handler's exception goes to the engine log and stops nothing. Handlers cannot be removed.
+    /// </summary>
     public event Action<AssetHandle>? Completed
     {
-        add => WhenDone(this, value);
+        add
+        {
+            if (value is not null) Operation.Completed += _ => value(this);
+        }
         remove => throw new NotSupportedException("Completion handlers cannot be removed");
     }
 
     /// <summary>A new copy of the loaded prefab under <paramref name="parent"/>; null when the asset is no prefab.</summary>
-    public SceneObject? InstantiateSync(SceneObject? parent = null) => GetAssetObject<Prefab>()?.Instantiate(parent);
+    internal SceneObject? InstantiateSync(SceneObject? parent = null) => GetAssetObject<Prefab>()?.Instantiate(parent);
 
     private protected override void OnRelease() => provider.Release();
 }
 
+/// <summary>A hold on the sub-assets of one asset, by name.</summary>
 public sealed class SubAssetsHandle : HandleBase
 {
     private readonly AssetProvider provider;
@@ -71,19 +87,15 @@ public sealed class SubAssetsHandle : HandleBase
     internal SubAssetsHandle(AssetProvider provider) : base(provider) => this.provider = provider;
 
     /// <summary>The sub-assets by name; empty while loading, after a failure or once released.</summary>
-    public IReadOnlyDictionary<string, object> SubAssetObjects => IsValid ? provider.SubAssets : new Dictionary<string, object>();
+    internal IReadOnlyDictionary<string, object> SubAssetObjects => IsValid ? provider.SubAssets : new Dictionary<string, object>();
 
+    /// <summary>The sub-asset of that name as <typeparamref name="T"/>; null while loading, after a failure, once released, or when there is none such.</summary>
     public T? GetSubAssetObject<T>(string name) where T : class => SubAssetObjects.GetValueOrDefault(name) as T;
-
-    public event Action<SubAssetsHandle>? Completed
-    {
-        add => WhenDone(this, value);
-        remove => throw new NotSupportedException("Completion handlers cannot be removed");
-    }
 
     private protected override void OnRelease() => provider.Release();
 }
 
+/// <summary>A hold on one scene load; the scene is in the engine once the handle has succeeded.</summary>
 public sealed class SceneHandle : HandleBase
 {
     private readonly SceneProvider provider;
@@ -92,12 +104,6 @@ public sealed class SceneHandle : HandleBase
 
     /// <summary>The loaded scene's name; "" until it is loaded.</summary>
     public string SceneName => provider.SceneName;
-
-    public event Action<SceneHandle>? Completed
-    {
-        add => WhenDone(this, value);
-        remove => throw new NotSupportedException("Completion handlers cannot be removed");
-    }
 
     private protected override void OnRelease() => provider.Release();
 }

@@ -1,7 +1,7 @@
 namespace Quarnel;
 
 /// <summary>Where the manager writes its own lines; a manager initialised without one writes none.</summary>
-public interface IQuarnelLogger
+internal interface IQuarnelLogger
 {
     void Log(string message);
     void Warning(string message);

@@ -6,8 +6,10 @@ namespace Quarnel;
 /// <summary>The manifest's companion files: its SHA-256 (hex text) and its ECDSA P-256 signature (raw r|s bytes).</summary>
 public static class ManifestSignature
 {
+    /// <summary>The hash file's text for <paramref name="manifest"/>: its SHA-256 as 64 lower-case hex digits.</summary>
     public static string HashText(ReadOnlySpan<byte> manifest) => Convert.ToHexStringLower(SHA256.HashData(manifest));
 
+    /// <summary>The signature file's bytes for <paramref name="manifest"/>, signed with <paramref name="key"/>, that <see cref="Check"/> accepts with its public key.</summary>
     public static byte[] Sign(ReadOnlySpan<byte> manifest, ECDsa key) =>
         key.SignData(manifest, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
 
@@ -29,7 +31,7 @@ public static class ManifestSignature
     }
 
     /// <summary>Checks the hash file only (a local simulated build is not signed).</summary>
-    public static string? CheckHash(ReadOnlySpan<byte> manifest, ReadOnlySpan<byte> hashFile) =>
+    internal static string? CheckHash(ReadOnlySpan<byte> manifest, ReadOnlySpan<byte> hashFile) =>
         string.Equals(Encoding.ASCII.GetString(hashFile).Trim(), HashText(manifest), StringComparison.Ordinal)
             ? null : "the manifest does not match its hash";
 }

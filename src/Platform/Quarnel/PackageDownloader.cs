@@ -2,13 +2,31 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Quarnel;
 
+/// <summary>The report of a file that failed all its attempts; the download ends as failed right after it.</summary>
+/// <param name="PackageName">The package the downloader belongs to.</param>
+/// <param name="FileName">The bundle file that failed.</param>
+/// <param name="ErrorInfo">Its last attempt's failure.</param>
 public sealed record DownloadErrorData(string PackageName, string FileName, string ErrorInfo);
 
+/// <summary>A progress report, made in a tick whenever the byte count has changed since the last one.</summary>
+/// <param name="PackageName">The package the downloader belongs to.</param>
+/// <param name="Progress">Bytes so far over the total, from 0 to 1; 1 when there is nothing to fetch.</param>
+/// <param name="TotalDownloadCount">The number of files to fetch.</param>
+/// <param name="CurrentDownloadCount">The number of files fetched so far.</param>
+/// <param name="TotalDownloadBytes">The bytes of all files to fetch.</param>
+/// <param name="CurrentDownloadBytes">The bytes of the files fetched plus those received by the files under way.</param>
 public sealed record DownloadUpdateData(string PackageName, float Progress, int TotalDownloadCount, int CurrentDownloadCount,
     long TotalDownloadBytes, long CurrentDownloadBytes);
 
+/// <summary>The last report of a download, made once when it ends.</summary>
+/// <param name="PackageName">The package the downloader belongs to.</param>
+/// <param name="Succeed">True when every file is in the cache.</param>
 public sealed record DownloaderFinishData(string PackageName, bool Succeed);
 
+/// <summary>The report of a file whose transfer has started.</summary>
+/// <param name="PackageName">The package the downloader belongs to.</param>
+/// <param name="FileName">The bundle file.</param>
+/// <param name="FileSize">Its size in bytes, as the manifest lists it.</param>
 public sealed record DownloadFileData(string PackageName, string FileName, long FileSize);
 
 /// <summary>
@@ -42,12 +60,16 @@ public sealed class PackageDownloader : PackageOperation
         TotalDownloadBytes = bundles.Sum(b => b.FileSize);
     }
 
+    /// <summary>The number of files to fetch, fixed when the downloader was made.</summary>
     public int TotalDownloadCount { get; }
+
+    /// <summary>The bytes of all files to fetch, fixed when the downloader was made.</summary>
     public long TotalDownloadBytes { get; }
-    public int CurrentDownloadCount { get; private set; }
+
+    internal int CurrentDownloadCount { get; private set; }
 
     /// <summary>Bytes of the files reported finished plus those received so far by the ones reported started.</summary>
-    public long CurrentDownloadBytes
+    internal long CurrentDownloadBytes
     {
         get
         {
@@ -58,17 +80,24 @@ public sealed class PackageDownloader : PackageOperation
     }
 
     /// <summary>Names of the files still to fetch, for the caller's information.</summary>
-    public IReadOnlyList<string> PendingFileNames => pipeline?.PendingFileNames ?? bundles.Select(b => b.FileName).ToArray();
+    internal IReadOnlyList<string> PendingFileNames => pipeline?.PendingFileNames ?? bundles.Select(b => b.FileName).ToArray();
 
+    /// <summary>Called in the manager's tick for the file that failed; like every report, an exception it throws goes to the engine log and stops nothing.</summary>
     public Action<DownloadErrorData>? OnDownloadError { get; set; }
+
+    /// <summary>Called in the manager's tick whenever the byte count has changed; on success its last call counts every byte and comes before the finish report.</summary>
     public Action<DownloadUpdateData>? OnDownloadProgress { get; set; }
+
+    /// <summary>Called once in the manager's tick when the download ends, succeeded or failed, with its status already final and before an await of it resumes.</summary>
     public Action<DownloaderFinishData>? OnDownloaderFinish { get; set; }
+
+    /// <summary>Called in the manager's tick for each file whose transfer has started, in list order.</summary>
     public Action<DownloadFileData>? OnStartDownloadFile { get; set; }
 
     /// <summary>Starts the transfers now and reports from the next tick on; later calls do nothing.</summary>
     public void BeginDownload() => Schedule();
 
-    protected override void Begin()
+    private protected override void Begin()
     {
         if (package.Storage is { CanDownload: true }) StartPipeline();
     }
@@ -109,7 +138,7 @@ public sealed class PackageDownloader : PackageOperation
         if (CurrentDownloadCount == TotalDownloadCount) Succeed();
     }
 
-    protected override void OnFinished()
+    private protected override void OnFinished()
     {
         pipeline?.Stop();
         running.Clear();

@@ -5,9 +5,16 @@ namespace Quarnel;
 /// <summary>The names of a package's files on the content server and in its folders.</summary>
 public static partial class PackageFileNames
 {
+    /// <summary>The file that holds the package's current version text.</summary>
     public static string Version(string package) => package + ".version";
+
+    /// <summary>The manifest file of one version of the package.</summary>
     public static string Manifest(string package, string version) => $"{package}_{version}.json";
+
+    /// <summary>The file that holds the SHA-256 of that version's manifest.</summary>
     public static string ManifestHash(string package, string version) => $"{package}_{version}.hash";
+
+    /// <summary>The file that holds the signature of that version's manifest.</summary>
     public static string ManifestSignature(string package, string version) => $"{package}_{version}.sig";
 
     /// <summary>

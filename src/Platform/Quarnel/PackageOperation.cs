@@ -3,7 +3,18 @@ using System.Runtime.ExceptionServices;
 
 namespace Quarnel;
 
-public enum OperationStatus { None, Processing, Succeeded, Failed }
+/// <summary>Where an operation or handle stands; <see cref="Succeeded"/> and <see cref="Failed"/> are final.</summary>
+public enum OperationStatus
+{
+    /// <summary>Not handed to the manager yet; a downloader stays here until its download begins.</summary>
+    None,
+    /// <summary>Handed to the manager and advancing in its tick.</summary>
+    Processing,
+    /// <summary>Done, with its result available; the error text is empty.</summary>
+    Succeeded,
+    /// <summary>Done without a result; the error text says why.</summary>
+    Failed,
+}
 
 /// <summary>
 /// An operation that advances in the manager's tick on the main thread. Its network work may start inside the call
@@ -17,20 +28,29 @@ public abstract class PackageOperation
     private Action<PackageOperation>? completed;
     private ExceptionDispatchInfo? beginFailure;
 
+    private protected PackageOperation() { }
+
+    /// <summary>Where the operation stands: processing from the call that starts it, final only in the manager's tick.</summary>
     public OperationStatus Status { get; private set; }
+
+    /// <summary>Why the operation failed; "" while it runs and after it succeeded.</summary>
     public string Error { get; private set; } = "";
-    public float Progress { get; protected set; }
+
+    internal float Progress { get; private protected set; }
+
+    /// <summary>True once the operation succeeded or failed; never true inside the call that made it.</summary>
     public bool IsDone => Status is OperationStatus.Succeeded or OperationStatus.Failed;
 
     internal uint Priority { get; init; }
 
     /// <summary>Completes (never faults) when the operation is done.</summary>
-    public Task Task => done.Task;
+    internal Task Task => done.Task;
 
+    /// <summary>Lets the operation be awaited: the await resumes once it is done, and never throws; read the status then.</summary>
     public TaskAwaiter GetAwaiter() => done.Task.GetAwaiter();
 
     /// <summary>Runs when the operation is done; a handler added to a finished operation runs at once.</summary>
-    public event Action<PackageOperation> Completed
+    internal event Action<PackageOperation> Completed
     {
         add
         {
@@ -66,7 +86,7 @@ public abstract class PackageOperation
     }
 
     /// <summary>Starts background work inside the scheduling call, when there is some to start; never finishes the operation.</summary>
-    protected virtual void Begin() { }
+    private protected virtual void Begin() { }
 
     /// <summary>One step while processing.</summary>
     internal abstract void Update();
@@ -74,12 +94,12 @@ public abstract class PackageOperation
     /// <summary>Called by the tick when a step threw.</summary>
     internal virtual void Abort(string error) => Fail(error);
 
-    protected void Succeed() => Finish(OperationStatus.Succeeded, "");
+    private protected void Succeed() => Finish(OperationStatus.Succeeded, "");
 
-    protected void Fail(string error) => Finish(OperationStatus.Failed, error);
+    private protected void Fail(string error) => Finish(OperationStatus.Failed, error);
 
     /// <summary>Runs before the completion handlers, once the status is final.</summary>
-    protected virtual void OnFinished() { }
+    private protected virtual void OnFinished() { }
 
     private void Finish(OperationStatus status, string error)
     {

@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Quarnel;
 
-/// <summary>Sets up a package's folders for its play mode.</summary>
+/// <summary>
+/// Sets up a package's folders for its play mode; fails when the package is already initialised, a file system of the
+/// mode is missing, the simulated build's folder does not exist or the cache folder cannot be used.
+/// </summary>
 public sealed class InitializeOperation : PackageOperation
 {
     private readonly AssetPackage package;
@@ -81,7 +84,7 @@ public sealed class VersionRequestOperation : PackageOperation
         else Fail("Failed to request the package version: " + fetch.Exception?.GetBaseException().Message);
     }
 
-    protected override void Begin()
+    private protected override void Begin()
     {
         if (package.Storage is { LocalVersionFolder: null, Remote: { } remote }) StartFetch(remote);
     }
@@ -181,7 +184,7 @@ public sealed class ManifestUpdateOperation : PackageOperation
     }
 
     /// <summary>Starts the download now when the first step would: no manifest of that version here or in a folder.</summary>
-    protected override void Begin()
+    private protected override void Begin()
     {
         if (package.Storage is not { CanDownload: true } storage || !PackageFileNames.IsPlain(version) || package.Manifest?.PackageVersion == version) return;
         if (storage.ManifestFolders.Any(f => HasLocal(storage, f.Folder))) return;
@@ -280,8 +283,12 @@ public sealed class ManifestUpdateOperation : PackageOperation
 internal sealed record FetchedManifest(byte[] Json, byte[] Hash, byte[] Signature, PackageManifest? Manifest, string Error);
 
 /// <summary>Releases everything a package holds; it can then be removed from the manager.</summary>
-public sealed class DestroyOperation(AssetPackage package) : PackageOperation
+public sealed class DestroyOperation : PackageOperation
 {
+    private readonly AssetPackage package;
+
+    internal DestroyOperation(AssetPackage package) => this.package = package;
+
     internal override void Update()
     {
         package.Shutdown();

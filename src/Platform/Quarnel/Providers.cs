@@ -109,7 +109,7 @@ internal sealed class AssetProvider : BundledAssetOperation
         request?.Release();
     }
 
-    protected override void OnFinished()
+    private protected override void OnFinished()
     {
         if (Status == OperationStatus.Failed)
         {
@@ -166,7 +166,7 @@ internal sealed class SceneProvider : BundledAssetOperation
         Succeed();
     }
 
-    protected override void OnFinished()
+    private protected override void OnFinished()
     {
         if (Status == OperationStatus.Failed) QuarnelLog.Error($"Quarnel: failed to load scene {location}: {Error}");
     }

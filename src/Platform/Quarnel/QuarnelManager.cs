@@ -2,7 +2,10 @@ using Engine;
 
 namespace Quarnel;
 
-/// <summary>The package manager: packages by name, the default package, and the tick that advances every operation.</summary>
+/// <summary>
+/// The package manager: packages by name, the default package, and the tick that advances every operation. It is used
+/// on the engine's main thread; the calls on packages are refused with an error off it or before <see cref="Initialize()"/>.
+/// </summary>
 public static class QuarnelManager
 {
     private static readonly Dictionary<string, AssetPackage> Packages = new(StringComparer.Ordinal);
@@ -12,13 +15,16 @@ public static class QuarnelManager
     private static MainThreadContext? tickContext;
     private static AssetPackage? defaultPackage;
 
-    public static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
+    internal static bool Initialized => tickContext is not null && tickContext == EngineLoop.Context;
 
     /// <summary>
     /// Starts the manager and registers its tick with the engine loop; a second call in the same engine run does
-    /// nothing. The manager's own lines go to <paramref name="logger"/>, and nowhere without one.
+    /// nothing. The manager's own warnings and errors are dropped; a caller's failing handler still goes to the engine log.
     /// </summary>
-    public static void Initialize(IQuarnelLogger? logger = null)
+    public static void Initialize() => Initialize(null);
+
+    /// <summary>As <see cref="Initialize()"/>; the manager's own lines go to <paramref name="logger"/>, and nowhere without one.</summary>
+    internal static void Initialize(IQuarnelLogger? logger)
     {
         EngineLoop.EnsureMainThread();
         if (Initialized)
@@ -33,13 +39,14 @@ public static class QuarnelManager
         EngineLoop.AddSystemTick(Tick);
     }
 
-    /// <summary>Stops the manager and forgets every package.</summary>
+    /// <summary>Stops the manager's tick and forgets every package and pending operation; the next <see cref="Initialize()"/> starts from nothing.</summary>
     public static void Destroy()
     {
         if (Initialized) EngineLoop.RemoveSystemTick(Tick);
         Reset();
     }
 
+    /// <summary>A new, uninitialised package of that plain name; an error when one of that name exists.</summary>
     public static AssetPackage CreatePackage(string packageName)
     {
         EnsureInitialized();
@@ -53,12 +60,14 @@ public static class QuarnelManager
     public static AssetPackage GetPackage(string packageName) =>
         TryGetPackage(packageName) ?? throw new InvalidOperationException($"No package named \"{packageName}\"; create it first");
 
+    /// <summary>The package of that name, or null when there is none.</summary>
     public static AssetPackage? TryGetPackage(string packageName)
     {
         EnsureInitialized();
         return Packages.GetValueOrDefault(packageName);
     }
 
+    /// <summary>Whether the manager runs and holds a package of that name; unlike the other calls, false rather than an error before it runs.</summary>
     public static bool ContainsPackage(string packageName) => Initialized && Packages.ContainsKey(packageName);
 
     /// <summary>Removes a destroyed (or never initialised) package; false when there is none of that name or it is in use.</summary>
@@ -71,6 +80,7 @@ public static class QuarnelManager
         return true;
     }
 
+    /// <summary>Makes <paramref name="package"/> the one the manager's own load calls go to, until another is set or it is removed.</summary>
     public static void SetDefaultPackage(AssetPackage package)
     {
         EnsureInitialized();
@@ -78,10 +88,13 @@ public static class QuarnelManager
     }
 
     /// <summary>The default package; an explicit error when none is set.</summary>
-    public static AssetPackage DefaultPackage =>
+    internal static AssetPackage DefaultPackage =>
         defaultPackage ?? throw new InvalidOperationException("No default package is set; call SetDefaultPackage first");
 
-    /// <summary>Runs the simulated build of a package and returns its package root folder.</summary>
+    /// <summary>
+    /// Runs <see cref="QuarnelSettings.SimulatedBuild"/> for the package and returns its package root folder; an
+    /// error when none is set.
+    /// </summary>
     public static string SimulateBuild(string packageName)
     {
         var build = QuarnelSettings.SimulatedBuild
@@ -89,14 +102,18 @@ public static class QuarnelManager
         return build(packageName);
     }
 
+    /// <summary><see cref="AssetPackage.LoadAssetAsync{T}"/> on the default package; an error when none is set.</summary>
     public static AssetHandle LoadAssetAsync<T>(string location, uint priority = 0) where T : class =>
         DefaultPackage.LoadAssetAsync<T>(location, priority);
 
+    /// <summary>As <see cref="LoadAssetAsync{T}"/>, for the asset as <paramref name="type"/>, given at run time.</summary>
     public static AssetHandle LoadAssetAsync(string location, Type type, uint priority = 0) =>
         DefaultPackage.LoadAssetAsync(location, type, priority);
 
+    /// <summary><see cref="AssetPackage.LoadAssetSync{T}"/> on the default package: done on return; an error when none is set.</summary>
     public static AssetHandle LoadAssetSync<T>(string location) where T : class => DefaultPackage.LoadAssetSync<T>(location);
 
+    /// <summary><see cref="AssetPackage.LoadSceneAsync"/> on the default package; an error when none is set.</summary>
     public static SceneHandle LoadSceneAsync(string location, LoadSceneMode mode = LoadSceneMode.Single, uint priority = 0) =>
         DefaultPackage.LoadSceneAsync(location, mode, priority);
 

@@ -1,4 +1,0 @@
-using System.Runtime.CompilerServices;
-
-[assembly: InternalsVisibleTo("Quarnel.Tests")]
-[assembly: InternalsVisibleTo("PackageDownload")]
