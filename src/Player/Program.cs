@@ -26,6 +26,8 @@ try
     if (ReadStartScene() is not { } startScene) return 2;
     // The package set-up reads and hashes the package's inputs while the local services start.
     var packageSetup = Task.Run(() => PackageSetup.Prepare(package, options));
+    // The loading screen's UI package reader sets itself up meanwhile too.
+    _ = Task.Run(PackageUI.UIPackage.WarmUp);
     using var localServices = LocalServicesSetup.Start(services);
 #pragma warning disable RS0030 // The engine keeps this thread; the set-up returns or throws.
     var packageFolder = packageSetup.GetAwaiter().GetResult();

@@ -57,4 +57,14 @@ public class PackageLoadingTests
         Assert.Null(UIPackage.AddPackage("Nowhere/Nowhere"));
         Assert.Equal(["UI package 'Nowhere/Nowhere': no such resource"], log.TextsAt(LogLevel.Error));
     }
+
+    [Fact]
+    public void Warming_up_reads_its_description_without_adding_or_logging()
+    {
+        using var folder = new PackageFolder();
+        using var log = new LogRecorder();
+        UIPackage.WarmUp();
+        Assert.Null(UIPackage.GetByName("w"));
+        Assert.Empty(log.TextsAt(LogLevel.Error));
+    }
 }

@@ -54,6 +54,23 @@ public sealed class UIPackage
         return package;
     }
 
+    /// <summary>
+    /// Reads a small built-in description once, so that the reader's set-up, about a tenth of a second on a cold
+    /// process, is paid here, on any thread, rather than by the first <see cref="AddPackage"/>. Adds nothing.
+    /// </summary>
+    public static void WarmUp() => PackageReader.Read(WarmUpDescription);
+
+    private const string WarmUpDescription = """
+        {"id": "w", "name": "w", "items": [
+          {"id": "i", "name": "i", "kind": "image", "file": "i.png", "width": 1, "height": 1},
+          {"id": "p", "name": "p", "kind": "progressBar", "min": 0, "max": 1, "value": 0, "titleType": "percent"},
+          {"id": "c", "name": "c", "kind": "component", "controllers": [{"name": "c", "pages": ["a"], "selected": 0}], "children": [
+            {"name": "a", "src": "i", "x": 0, "y": 0, "width": 1, "height": 1, "visible": true},
+            {"name": "b", "kind": "text", "text": "t", "fontSize": 1, "align": "left", "verticalAlign": "top", "wrap": false, "bold": false, "color": "#FFFFFF"},
+            {"name": "d", "kind": "graph", "cornerRadius": 1, "color": "#000000", "lineColor": "#000000", "lineWidth": 1},
+            {"name": "e", "kind": "loader", "url": "ui://wi", "title": "t"}]}]}
+        """;
+
     internal static UIPackage? GetById(string id) => Added.FirstOrDefault(p => p.Id == id);
 
     internal static UIPackage? GetByName(string name) => Added.FirstOrDefault(p => p.Name == name);

@@ -14,6 +14,9 @@ internal sealed class FileDownload
 {
     private const int BufferSize = 81920;
 
+    /// <summary>How much of a kept download is received before it is handed on to be hashed and written.</summary>
+    private const int PartSize = 1024 * 1024;
+
     private readonly BundleEntry bundle;
     private readonly string targetPath;
     private readonly IRemoteServices remote;
@@ -84,13 +87,8 @@ internal sealed class FileDownload
             var kept = keepBytes ? new byte[bundle.FileSize] : null;
             var failure = kept is null
                 ? await StreamToFileAsync(body, temp, url, stall).ConfigureAwait(false)
-                : await ReadAllAsync(body, kept, url, stall).ConfigureAwait(false);
+                : await ReadAllAsync(body, kept, temp, url, stall).ConfigureAwait(false);
             if (failure is not null) return failure;
-            if (kept is not null)
-            {
-                if (Convert.ToHexStringLower(SHA256.HashData(kept)) != bundle.FileHash) return HashMismatch(url);
-                File.WriteAllBytes(temp, kept);
-            }
             File.Move(temp, targetPath, overwrite: true);
             VerifiedBytes = kept;
             return null;
@@ -136,20 +134,47 @@ internal sealed class FileDownload
         return Convert.ToHexStringLower(hash.GetHashAndReset()) == bundle.FileHash ? null : HashMismatch(url);
     }
 
-    /// <summary>Fills <paramref name="kept"/> with the body; null when the body had exactly its size.</summary>
-    private async Task<string?> ReadAllAsync(Stream body, byte[] kept, string url, CancellationTokenSource stall)
+    /// <summary>
+    /// Fills <paramref name="kept"/> with the body while a pool thread hashes each received part and writes it to the
+    /// temp file; null when the body had exactly its size and its SHA-256 matches.
+    /// </summary>
+    private async Task<string?> ReadAllAsync(Stream body, byte[] kept, string temp, string url, CancellationTokenSource stall)
     {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        await using var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var handedOn = Task.CompletedTask;
         var total = 0;
-        while (total < kept.Length)
+        var handed = 0;
+        try
         {
-            var read = await body.ReadAsync(kept.AsMemory(total), stall.Token).ConfigureAwait(false);
-            if (read == 0) return TooShort(url, total);
-            stall.CancelAfter(stallTimeout);
-            total += read;
-            Interlocked.Exchange(ref receivedBytes, total);
+            while (total < kept.Length)
+            {
+                var read = await body.ReadAsync(kept.AsMemory(total), stall.Token).ConfigureAwait(false);
+                if (read == 0) return TooShort(url, total);
+                stall.CancelAfter(stallTimeout);
+                total += read;
+                Interlocked.Exchange(ref receivedBytes, total);
+                if (total - handed < PartSize && total < kept.Length) continue;
+                handedOn = HashAndWriteAfter(handedOn, hash, file, kept.AsMemory(handed, total - handed));
+                handed = total;
+            }
+            if (await body.ReadAsync(new byte[1], stall.Token).ConfigureAwait(false) > 0) return TooLong(url);
         }
-        return await body.ReadAsync(new byte[1], stall.Token).ConfigureAwait(false) > 0 ? TooLong(url) : null;
+        finally
+        {
+            await handedOn.ConfigureAwait(false);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset()) == bundle.FileHash ? null : HashMismatch(url);
     }
+
+    /// <summary>Once <paramref name="previous"/> has, hashes and writes <paramref name="part"/> on a pool thread.</summary>
+    private static Task HashAndWriteAfter(Task previous, IncrementalHash hash, FileStream file, ReadOnlyMemory<byte> part) =>
+        Task.Run(async () =>
+        {
+            await previous.ConfigureAwait(false);
+            hash.AppendData(part.Span);
+            file.Write(part.Span);
+        });
 
     private string TooLong(string url) => string.Create(CultureInfo.InvariantCulture, $"{url}: more bytes than the {bundle.FileSize} listed");
 
