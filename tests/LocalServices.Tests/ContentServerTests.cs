@@ -23,7 +23,8 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) =>
                 certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(host.Certificate.RawData) },
-        }) { BaseAddress = new Uri(host.ContentRootUrl + "/"), Timeout = TimeSpan.FromSeconds(20) };
+        })
+        { BaseAddress = new Uri(host.ContentRootUrl + "/"), Timeout = TimeSpan.FromSeconds(20) };
     }
 
     public async Task DisposeAsync()

@@ -113,13 +113,13 @@ public static class EngineLoop
     {
         const BindingFlags flags = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
         foreach (var type in assemblies.SelectMany(SafeTypes))
-        foreach (var method in type.GetMethods(flags))
-        {
-            if (method.GetCustomAttribute<StartupHookAttribute>()?.Stage != stage) continue;
-            if (method.GetParameters().Length != 0 || method.ContainsGenericParameters) continue;
-            if (!HooksRun.Add(method)) continue;
-            Lifecycle.Run(() => method.Invoke(null, null));
-        }
+            foreach (var method in type.GetMethods(flags))
+            {
+                if (method.GetCustomAttribute<StartupHookAttribute>()?.Stage != stage) continue;
+                if (method.GetParameters().Length != 0 || method.ContainsGenericParameters) continue;
+                if (!HooksRun.Add(method)) continue;
+                Lifecycle.Run(() => method.Invoke(null, null));
+            }
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)

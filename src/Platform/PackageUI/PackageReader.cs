@@ -38,15 +38,15 @@ internal static class PackageReader
                     $"controller '{controller.Name}' of item '{item.Name}' needs pages and a selected page among them");
         }
         foreach (var item in package.Items)
-        foreach (var child in item.Children ?? [])
-        {
-            Require(child.Src is null != child.Kind is null, $"child '{child.Name}' of item '{item.Name}' needs either a src or a kind");
-            Require(child.Src is null || items.ContainsKey(child.Src), $"child '{child.Name}' of item '{item.Name}' refers to unknown item '{child.Src}'");
-            Require(child.Kind is null || Enum.IsDefined(child.Kind.Value), $"child '{child.Name}' of item '{item.Name}' has an unknown kind");
-            Require(child.Width is null or >= 0 && child.Height is null or >= 0, $"child '{child.Name}' of item '{item.Name}' has a negative size");
-            CheckColor(child.Color, child.Name);
-            CheckColor(child.LineColor, child.Name);
-        }
+            foreach (var child in item.Children ?? [])
+            {
+                Require(child.Src is null != child.Kind is null, $"child '{child.Name}' of item '{item.Name}' needs either a src or a kind");
+                Require(child.Src is null || items.ContainsKey(child.Src), $"child '{child.Name}' of item '{item.Name}' refers to unknown item '{child.Src}'");
+                Require(child.Kind is null || Enum.IsDefined(child.Kind.Value), $"child '{child.Name}' of item '{item.Name}' has an unknown kind");
+                Require(child.Width is null or >= 0 && child.Height is null or >= 0, $"child '{child.Name}' of item '{item.Name}' has a negative size");
+                CheckColor(child.Color, child.Name);
+                CheckColor(child.LineColor, child.Name);
+            }
         CheckNoCycle(items);
     }
 
