@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Pipelines;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -9,6 +10,9 @@ namespace LocalServices;
 internal static class ContentServerEndpoint
 {
     private const int ChunkSize = 128 * 1024;
+
+    /// <summary>How much a fault-free answer buffers between flushes.</summary>
+    private const int FlushSize = 1024 * 1024;
 
     public static IEndpointRouteBuilder MapContentServer(this IEndpointRouteBuilder routes, string root, ContentServerSettings settings)
     {
@@ -68,7 +72,7 @@ internal static class ContentServerEndpoint
                         await CopyAsync(file, body, length, flip: false, aborted);
                     }
                 default:
-                    await CopyAsync(file, body, length, flip: false, aborted);
+                    await SendAsync(file, context.Response.BodyWriter, length, aborted);
                     break;
             }
         }
@@ -96,6 +100,28 @@ internal static class ContentServerEndpoint
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Sends the file as it is: read straight into the response's buffers, flushed once per <see cref="FlushSize"/>,
+    /// which saves a copy and most of the flushes of <see cref="CopyAsync"/>.
+    /// </summary>
+    private static async Task SendAsync(FileStream file, PipeWriter body, long count, CancellationToken aborted)
+    {
+        long unflushed = 0;
+        while (count > 0)
+        {
+            var memory = body.GetMemory(ChunkSize);
+            var read = await file.ReadAsync(memory[..(int)Math.Min(count, memory.Length)], aborted);
+            if (read == 0) throw new IOException($"{file.Name} became shorter while it was sent");
+            body.Advance(read);
+            count -= read;
+            unflushed += read;
+            if (unflushed < FlushSize && count > 0) continue;
+            unflushed = 0;
+            var flushed = await body.FlushAsync(aborted);
+            if (flushed.IsCanceled || flushed.IsCompleted) return;
         }
     }
 
