@@ -307,35 +307,33 @@ internal sealed class AndroidKestravonBridge : IKestravonPlatformBridge
 
         private void onSuccess()
         {
-            lock (gate)
-            {
-                if (answered) return;
-                answered = true;
-                if (!settled)
-                {
-                    earlySuccess = true;
-                    return;
-                }
-            }
-            Forget();
-            DeliverSuccess();
+            if (TakeAnswer(() => earlySuccess = true)) DeliverSuccess();
         }
 
         private void onError(string? code, string? message)
         {
             var error = new KestravonError(string.IsNullOrEmpty(code) ? "android_error" : code, message ?? "");
+            if (TakeAnswer(() => earlyError = error)) DeliverFailure(error);
+        }
+
+        /// <summary>
+        /// Takes Java's first answer: true when it is to be delivered now; an answer that comes before the load
+        /// call has settled is kept (<paramref name="keepForSettle"/>) for <see cref="Settle"/>.
+        /// </summary>
+        private bool TakeAnswer(Action keepForSettle)
+        {
             lock (gate)
             {
-                if (answered) return;
+                if (answered) return false;
                 answered = true;
                 if (!settled)
                 {
-                    earlyError = error;
-                    return;
+                    keepForSettle();
+                    return false;
                 }
             }
             Forget();
-            DeliverFailure(error);
+            return true;
         }
 
         private void DeliverSuccess() => KestravonAdSdk.DispatchToVelmoThread(() => Volatile.Read(ref success)());
