@@ -129,16 +129,16 @@ static AssetPackage HostPackage(string root, string contentRoot, string packageN
 {
     if (QuarnelManager.ContainsPackage(packageName))
     {
-        Until(QuarnelManager.GetPackage(packageName).DestroyAsync(), 0);
+        GameFrames.FlatOut(QuarnelManager.GetPackage(packageName).DestroyAsync());
         QuarnelManager.RemovePackage(packageName);
     }
     var package = QuarnelManager.CreatePackage(packageName);
     var remote = new Remote(contentRoot);
-    Until(package.InitializeAsync(new HostModeParameters
+    GameFrames.FlatOut(package.InitializeAsync(new HostModeParameters
     {
         BuiltInFileSystemParameters = FileSystemParameters.CreateBuiltIn(Path.Combine(root, "none")),
         CacheFileSystemParameters = FileSystemParameters.CreateCache(remote, cache),
-    }), 0);
+    }));
     return package;
 }
 
@@ -149,11 +149,12 @@ static TimeSpan Downloader(string root, string contentRoot, string packageName, 
     // Each round opens its own connections, as curl's new process does.
     PackageHttp.ResetConnections();
     var clock = Stopwatch.StartNew();
-    var version = Until(package.RequestPackageVersionAsync(), frameSeconds);
-    Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), frameSeconds));
+    var frames = new GameFrames(frameSeconds);
+    var version = frames.Until(package.RequestPackageVersionAsync());
+    Check(frames.Until(package.UpdatePackageManifestAsync(version.PackageVersion)));
     var downloader = package.CreateResourceDownloader(tag, concurrency, 0, 60);
     downloader.BeginDownload();
-    Check(Until(downloader, frameSeconds));
+    Check(frames.Until(downloader));
     clock.Stop();
     Directory.Delete(cache, recursive: true);
     return clock.Elapsed;
@@ -193,13 +194,13 @@ static void CachedLoad(string root, string contentRoot, PackageManifest manifest
 {
     var cache = Path.Combine(root, "cache-load");
     var package = HostPackage(root, contentRoot, manifest.PackageName, cache);
-    var version = Until(package.RequestPackageVersionAsync(), 0);
-    Check(Until(package.UpdatePackageManifestAsync(version.PackageVersion), 0));
+    var version = GameFrames.FlatOut(package.RequestPackageVersionAsync());
+    Check(GameFrames.FlatOut(package.UpdatePackageManifestAsync(version.PackageVersion)));
     var asset = manifest.Assets.First(a => a.AssetPath.StartsWith("Assets/l4/", StringComparison.Ordinal));
     var bundle = manifest.Bundles[asset.BundleIndex];
     var one = package.CreateResourceDownloader("l4", concurrency, 0, 60);
     one.BeginDownload();
-    Check(Until(one, 0));
+    Check(GameFrames.FlatOut(one));
     var file = Path.Combine(cache, manifest.PackageName, bundle.FileName);
     const int loads = 20;
     var ratios = new List<double>();
@@ -230,25 +231,6 @@ static void Check(PackageOperation operation)
     if (operation.Status != OperationStatus.Succeeded) throw new InvalidOperationException(operation.Error);
 }
 
-// Ticks the engine until the operation is done: one frame every frameSeconds as the game's loop paces it, or flat out.
-static T Until<T>(T operation, double frameSeconds) where T : PackageOperation
-{
-    var clock = Stopwatch.StartNew();
-    var frame = 0;
-    while (!operation.IsDone)
-    {
-        EngineLoop.Tick((float)(frameSeconds > 0 ? frameSeconds : 0.001));
-        if (frameSeconds <= 0)
-        {
-            Thread.Sleep(0);
-            continue;
-        }
-        var wait = ++frame * frameSeconds - clock.Elapsed.TotalSeconds;
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-    }
-    return operation;
-}
-
 static double Median(List<double> values)
 {
     var sorted = values.Order().ToList();
@@ -259,4 +241,26 @@ internal sealed class Remote(string root) : IRemoteServices
 {
     public string GetRemoteMainURL(string fileName) => root + "/" + fileName;
     public string GetRemoteFallbackURL(string fileName) => root + "/" + fileName;
+}
+
+// The game's frame loop over one job: frame n starts n frame times after the job's first call (flat out: at once). The
+// game's calls run inside a frame, after the manager's tick, so an operation takes its first step in the next frame,
+// and the frame whose tick finishes it runs the game's next call.
+internal sealed class GameFrames(double frameSeconds)
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int frame;
+
+    public static T FlatOut<T>(T operation) where T : PackageOperation => new GameFrames(0).Until(operation);
+
+    public T Until<T>(T operation) where T : PackageOperation
+    {
+        while (!operation.IsDone)
+        {
+            var wait = ++frame * frameSeconds - clock.Elapsed.TotalSeconds;
+            Thread.Sleep(wait > 0 ? TimeSpan.FromSeconds(wait) : TimeSpan.Zero);
+            EngineLoop.Tick((float)(frameSeconds > 0 ? frameSeconds : 0.001));
+        }
+        return operation;
+    }
 }
