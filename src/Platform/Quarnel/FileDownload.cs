@@ -14,6 +14,9 @@ internal sealed class FileDownload
 {
     private const int BufferSize = 81920;
 
+    /// <summary>A file up to this size is received whole into memory, then hashed and written at once.</summary>
+    private const long SmallFileBytes = 1024 * 1024;
+
     /// <summary>How much of a kept download is received before it is handed on to be hashed and written.</summary>
     private const int PartSize = 1024 * 1024;
 
@@ -84,13 +87,13 @@ internal sealed class FileDownload
             using var response = await PackageHttp.Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return $"{url}: HTTP {(int)response.StatusCode}";
             await using var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
-            var kept = keepBytes ? new byte[bundle.FileSize] : null;
+            var kept = keepBytes || bundle.FileSize <= SmallFileBytes ? new byte[bundle.FileSize] : null;
             var failure = kept is null
                 ? await StreamToFileAsync(body, temp, url, stall).ConfigureAwait(false)
                 : await ReadAllAsync(body, kept, temp, url, stall).ConfigureAwait(false);
             if (failure is not null) return failure;
             File.Move(temp, targetPath, overwrite: true);
-            VerifiedBytes = kept;
+            if (keepBytes) VerifiedBytes = kept;
             return null;
         }
         catch (OperationCanceledException) when (!abort.IsCancellationRequested)
@@ -136,7 +139,8 @@ internal sealed class FileDownload
 
     /// <summary>
     /// Fills <paramref name="kept"/> with the body while a pool thread hashes each received part and writes it to the
-    /// temp file; null when the body had exactly its size and its SHA-256 matches.
+    /// temp file (a body that came in one part is hashed and written at once); null when the body had exactly its
+    /// size and its SHA-256 matches.
     /// </summary>
     private async Task<string?> ReadAllAsync(Stream body, byte[] kept, string temp, string url, CancellationTokenSource stall)
     {
@@ -155,7 +159,13 @@ internal sealed class FileDownload
                 total += read;
                 Interlocked.Exchange(ref receivedBytes, total);
                 if (total - handed < PartSize && total < kept.Length) continue;
-                handedOn = HashAndWriteAfter(handedOn, hash, file, kept.AsMemory(handed, total - handed));
+                var part = kept.AsMemory(handed, total - handed);
+                if (handed == 0 && total == kept.Length)
+                {
+                    hash.AppendData(part.Span);
+                    file.Write(part.Span);
+                }
+                else handedOn = HashAndWriteAfter(handedOn, hash, file, part);
                 handed = total;
             }
             if (await body.ReadAsync(new byte[1], stall.Token).ConfigureAwait(false) > 0) return TooLong(url);
