@@ -23,12 +23,11 @@ public sealed class ServiceHost : IAsyncDisposable
 
     private readonly WebApplication app;
 
-    private ServiceHost(WebApplication app, ServiceHostOptions options, X509Certificate2 certificate, int port)
+    private ServiceHost(WebApplication app, ServiceHostOptions options, X509Certificate2 certificate)
     {
         this.app = app;
         Options = options;
         Certificate = X509CertificateLoader.LoadCertificate(certificate.RawData);
-        Port = port;
     }
 
     /// <summary>The settings the host was started with; changes to them apply to the running services.</summary>
@@ -37,7 +36,7 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>The server certificate's public part, for clients to trust as a root.</summary>
     public X509Certificate2 Certificate { get; }
 
-    internal int Port { get; }
+    internal int Port { get; private set; }
 
     /// <summary>"127.0.0.1:PORT".</summary>
     public string HostAndPort => $"127.0.0.1:{Port}";
@@ -56,26 +55,44 @@ public sealed class ServiceHost : IAsyncDisposable
 
     /// <summary>
     /// Starts the services on loopback with a fresh self-signed certificate; the returned host is already listening.
-    /// Without options every service starts in its normal mode on a free port.
+    /// Without options every service starts in its normal mode on a free port. When it cannot start, the listening
+    /// socket it was given is closed.
     /// </summary>
     public static async Task<ServiceHost> StartAsync(ServiceHostOptions? options = null, CancellationToken cancellation = default)
     {
         options ??= new ServiceHostOptions();
+        try
+        {
+            return await StartOnAsync(options, cancellation);
+        }
+        catch
+        {
+            options.ListenSocket?.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<ServiceHost> StartOnAsync(ServiceHostOptions options, CancellationToken cancellation)
+    {
         var certificate = SelfSignedCertificate.Create();
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddRouting();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
-            kestrel.Listen(IPAddress.Loopback, options.Port, listen => listen.UseHttps(certificate)));
+        {
+            if (options.ListenSocket is { } socket) kestrel.ListenHandle((ulong)socket.Handle, listen => listen.UseHttps(certificate));
+            else kestrel.Listen(IPAddress.Loopback, options.Port, listen => listen.UseHttps(certificate));
+        });
         var app = builder.Build();
         app.UseWebSockets();
 
-        ServiceHost? host = null;
-        // Routes read the host lazily: its port is known only once the server listens.
-        MapServices(app, options, () => host!);
+        // A given socket's port is known now; otherwise only once the server listens, before anyone can know it.
+        var host = new ServiceHost(app, options, certificate) { Port = (options.ListenSocket?.LocalEndPoint as IPEndPoint)?.Port ?? 0 };
+        MapServices(app, options, () => host);
+        options.CertificateMade?.Invoke(host.Certificate);
         await app.StartAsync(cancellation);
-        host = new ServiceHost(app, options, certificate, ListeningPort(app));
+        if (host.Port == 0) host.Port = ListeningPort(app);
         return host;
     }
 
@@ -97,6 +114,7 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+        Options.ListenSocket?.Dispose();
     }
 
     private static int ListeningPort(WebApplication app)

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Engine;
 using LocalServices;
 
@@ -44,32 +46,38 @@ internal sealed record LocalServicesOptions
             : throw new ArgumentException($"--version-host takes HOST or HOST:PORT, not \"{value}\"");
 }
 
-/// <summary>Starts the local services in-process, trusts their certificate and points the version check at them.</summary>
+/// <summary>
+/// Starts the local services in-process, trusts their certificate and points the version check at them. The port is
+/// bound at once and the services start in the background, so the engine boots meanwhile; a request made before they
+/// are up waits for them.
+/// </summary>
 internal sealed class LocalServicesSetup : IDisposable
 {
-    private readonly ServiceHost? host;
+    private readonly Task<ServiceHost?> starting;
 
-    private LocalServicesSetup(ServiceHost? host) => this.host = host;
+    private LocalServicesSetup(Task<ServiceHost?> starting, ContentServerSettings? content)
+    {
+        this.starting = starting;
+        Content = content;
+    }
 
     /// <summary>The content server's settings; none when an outside version-check host is used.</summary>
-    public ContentServerSettings? Content => host?.Options.Content;
+    public ContentServerSettings? Content { get; }
 
     public static LocalServicesSetup Start(LocalServicesOptions options)
     {
         if (options.VersionHost is { } outside)
         {
             BuildSettings.versionCheckHost = outside;
-            return new LocalServicesSetup(null);
+            return new LocalServicesSetup(Task.FromResult<ServiceHost?>(null), null);
         }
-        var serviceOptions = new ServiceHostOptions();
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        socket.Listen();
+        var serviceOptions = new ServiceHostOptions { ListenSocket = socket, CertificateMade = CertificateTrust.AddRoot };
         serviceOptions.VersionCheck.Mode = options.VersionMode;
-#pragma warning disable RS0030 // Start-up waits on the main thread, which the engine keeps; the host starts or throws.
-        var host = ServiceHost.StartAsync(serviceOptions).GetAwaiter().GetResult();
-#pragma warning restore RS0030
-        CertificateTrust.AddRoot(host.Certificate);
-        BuildSettings.versionCheckHost = host.HostAndPort;
-        Log.Info($"Local services on {host.BaseAddress} (version check: {options.VersionMode})");
-        return new LocalServicesSetup(host);
+        BuildSettings.versionCheckHost = $"127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}";
+        return new LocalServicesSetup(Task.Run(() => StartAsync(serviceOptions)), serviceOptions.Content);
     }
 
     /// <summary>Runs the local services alone until Ctrl+C or SIGTERM.</summary>
@@ -77,12 +85,31 @@ internal sealed class LocalServicesSetup : IDisposable
     {
         using var setup = Start(options with { VersionHost = null });
 #pragma warning disable RS0030 // Serving alone is meant to last until Ctrl+C or SIGTERM.
-        setup.host!.WaitForShutdownAsync().GetAwaiter().GetResult();
+        if (setup.starting.GetAwaiter().GetResult() is not { } host) return 1;
+        host.WaitForShutdownAsync().GetAwaiter().GetResult();
 #pragma warning restore RS0030
         return 0;
     }
 
-#pragma warning disable RS0030 // Bounded by the host's own shutdown time-out.
-    public void Dispose() => host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+#pragma warning disable RS0030 // Bounded by the host's start and its own shutdown time-out.
+    public void Dispose() => starting.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 #pragma warning restore RS0030
+
+    /// <summary>The started host, or null when it could not start: then its socket is closed and requests are refused.</summary>
+    private static async Task<ServiceHost?> StartAsync(ServiceHostOptions options)
+    {
+        try
+        {
+            var host = await ServiceHost.StartAsync(options).ConfigureAwait(false);
+            Log.Info($"Local services on {host.BaseAddress} (version check: {options.VersionCheck.Mode})");
+            return host;
+        }
+#pragma warning disable CA1031 // Any failure to start is logged; the game then meets a refused connection, as with a dead server.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error("The local services did not start: " + e.Message);
+            return null;
+        }
+    }
 }
