@@ -121,13 +121,10 @@ public class HostModeTests(PackageFixture fixture)
     public void An_answer_past_its_size_limit_fails_the_operation_and_caches_nothing(string extension, string error)
     {
         using var run = new PackageRun(fixture);
-        var file = extension == ".version" ? VersionFile : Path.ChangeExtension(ManifestFile, extension);
+        var file = SmallFile(extension);
         fixture.Content.SetFault(file, ContentFault.Endless);
         run.InitializeHost();
-        PackageOperation operation = extension == ".version"
-            ? run.Run(() => run.Package.RequestPackageVersionAsync())
-            : run.Run(() => run.Package.UpdatePackageManifestAsync(fixture.Version));
-        run.Wait(operation);
+        var operation = run.Wait(FetchSmallFile(run, extension));
         Assert.Equal(OperationStatus.Failed, operation.Status);
         Assert.StartsWith(error, operation.Error);
         Assert.Contains(file, operation.Error);
@@ -135,6 +132,52 @@ public class HostModeTests(PackageFixture fixture)
         Assert.Empty(Directory.GetFiles(run.CacheFolder));
         Assert.Equal("", run.Run(() => run.Package.GetPackageVersion()));
     }
+
+    [Theory]
+    [InlineData(".version", "Failed to request the package version")]
+    [InlineData(".json", "Failed to download the package manifest")]
+    [InlineData(".hash", "Failed to download the package manifest")]
+    [InlineData(".sig", "Failed to download the package manifest")]
+    public void A_small_file_cut_short_on_every_address_fails_naming_each_address_and_caches_nothing(string extension, string error)
+    {
+        using var run = new PackageRun(fixture);
+        var file = SmallFile(extension);
+        fixture.Content.SetFault(file, ContentFault.CutShort);
+        var main = fixture.Server.ContentRootUrl;
+        var fallback = main.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
+        run.InitializeHost(fixture.Remote(main, fallback));
+        var operation = run.Wait(FetchSmallFile(run, extension));
+        Assert.Equal(OperationStatus.Failed, operation.Status);
+        Assert.StartsWith(error, operation.Error);
+        Assert.Contains($"{main}/{file}", operation.Error);
+        Assert.Contains($"{fallback}/{file}", operation.Error);
+        Assert.True(fixture.Content.RequestCount(file) >= 2, "both addresses were asked");
+        Assert.Empty(Directory.GetFiles(run.CacheFolder));
+    }
+
+    [Fact]
+    public void An_endless_manifest_answer_is_refused_for_about_its_limit_in_memory_on_each_address()
+    {
+        using var run = new PackageRun(fixture);
+        fixture.Content.SetFault(ManifestFile, ContentFault.Endless);
+        run.InitializeHost();
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var operation = run.Wait(FetchSmallFile(run, ".json"));
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.Equal(OperationStatus.Failed, operation.Status);
+        Assert.Contains("the answer is larger than the limit of", operation.Error);
+        Assert.Equal(2, fixture.Content.RequestCount(ManifestFile));
+        // Two addresses, each refused at the 64 MiB limit.
+        Assert.True(allocated < 200L * 1024 * 1024, $"{allocated / (1024 * 1024)} MiB allocated");
+    }
+
+    private string SmallFile(string extension) => extension == ".version" ? VersionFile : Path.ChangeExtension(ManifestFile, extension);
+
+    /// <summary>The operation that fetches the small file of that extension: the version request or the manifest update.</summary>
+    private PackageOperation FetchSmallFile(PackageRun run, string extension) => extension == ".version"
+        ? run.Run(() => run.Package.RequestPackageVersionAsync())
+        : run.Run(() => run.Package.UpdatePackageManifestAsync(fixture.Version));
 
     [Fact]
     public void A_manifest_signed_with_another_key_is_refused_and_not_cached()
@@ -182,7 +225,7 @@ public class HostModeTests(PackageFixture fixture)
 
     [Theory]
     [InlineData(nameof(ContentFault.WrongBytes), "SHA-256 does not match")]
-    [InlineData(nameof(ContentFault.CutShort), "")]
+    [InlineData(nameof(ContentFault.CutShort), "the transfer failed after")]
     [InlineData(nameof(ContentFault.ServerError), "HTTP 500")]
     public void A_bundle_that_arrives_wrong_is_never_cached_and_each_file_gets_one_plus_retries_attempts(string faultName, string reason)
     {
@@ -216,7 +259,7 @@ public class HostModeTests(PackageFixture fixture)
     [Theory]
     [InlineData(nameof(ContentFault.None), "")]
     [InlineData(nameof(ContentFault.WrongBytes), "SHA-256 does not match")]
-    [InlineData(nameof(ContentFault.CutShort), "")]
+    [InlineData(nameof(ContentFault.CutShort), "the transfer failed after")]
     [InlineData(nameof(ContentFault.Endless), "more bytes than the")]
     public void A_load_hands_over_only_a_downloaded_bundle_that_matches_and_caches_only_that(string faultName, string reason)
     {

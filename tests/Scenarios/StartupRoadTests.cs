@@ -1,4 +1,6 @@
 using Engine;
+using LocalServices;
+using Quarnel;
 
 namespace Scenarios.Tests;
 
@@ -82,6 +84,31 @@ public class StartupRoadTests(StartupFixture fixture)
         Assert.Equal(13.0, run.BarWhenClosed!.Value, 3);
         AssertTheGameTookOver(run);
         Assert.Equal(0, fixture.Content.RequestCount(fixture.BundleOf(StartupFixture.CodePackagePath)));
+    }
+
+    [Theory]
+    [InlineData(".version")]
+    [InlineData(".json")]
+    [InlineData(".hash")]
+    [InlineData(".sig")]
+    public void A_small_file_cut_short_once_comes_from_the_second_address_and_the_game_starts(string extension)
+    {
+        var manifest = PackageFileNames.Manifest(StartupFixture.PackageName, fixture.Manifest.PackageVersion);
+        var file = extension == ".version" ? PackageFileNames.Version(StartupFixture.PackageName) : Path.ChangeExtension(manifest, extension);
+        using var run = new StartupRun(fixture);
+        fixture.Content.SetFault(file, ContentFault.CutShort, times: 1);
+        run.Until(() => run.Lines.Contains(StartupRun.Finish2) || run.LinesAt(LogLevel.Error).Count > 0);
+        run.Host.Frames(10);
+
+        Assert.Empty(run.LinesAt(LogLevel.Error));
+        AssertTheGameTookOver(run);
+        Assert.Equal(2, fixture.Content.RequestCount(file));
+        Assert.Empty(run.LinesAt(LogLevel.Exception));
+        // What the cache holds of the manifest is what the server holds.
+        var cache = Path.Combine(QuarnelSettings.CacheRoot, StartupFixture.PackageName);
+        foreach (var cached in new[] { manifest, Path.ChangeExtension(manifest, ".hash"), Path.ChangeExtension(manifest, ".sig") })
+            Assert.Equal(File.ReadAllBytes(Path.Combine(fixture.Content.PackageFolder!, cached)), File.ReadAllBytes(Path.Combine(cache, cached)));
+        Assert.Empty(Directory.GetFiles(cache, "*.part"));
     }
 
     /// <summary>One root "Global" carrying the game's component, the hook called once and the loading screen closed.</summary>

@@ -49,9 +49,14 @@ internal sealed class FileDownload
 
     public bool IsDone => Running is { IsCompleted: true };
 
-    /// <summary>Null once the file is in the cache; otherwise the last attempt's failure.</summary>
+    /// <summary>Null once the file is in the cache; otherwise the last attempt's failure, or what stopped the download.</summary>
 #pragma warning disable RS0030 // Read only once the transfer has finished.
-    public string? Error => Running is { IsCompletedSuccessfully: true } task ? task.Result : "the download did not finish";
+    public string? Error => Running switch
+    {
+        { IsCompletedSuccessfully: true } task => task.Result,
+        { IsFaulted: true } task => "the download failed: " + task.Exception.GetBaseException().Message,
+        _ => "the download did not finish",
+    };
 #pragma warning restore RS0030
 
     /// <summary>
@@ -104,7 +109,11 @@ internal sealed class FileDownload
         {
             return "the download was cancelled";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{url}: the transfer failed after {ReceivedBytes} of {bundle.FileSize} bytes: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
         {
             return $"{url}: {e.Message}";
         }

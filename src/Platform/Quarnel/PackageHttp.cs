@@ -5,6 +5,9 @@ namespace Quarnel;
 /// <summary>The one HTTP client of the package manager; server certificates are checked with the engine's trust.</summary>
 internal static class PackageHttp
 {
+    private const int FirstChunkBytes = 64 * 1024;
+    private const int LargestChunkBytes = 4 * 1024 * 1024;
+
     private static readonly Lock Gate = new();
     private static HttpClient? shared;
 
@@ -36,7 +39,8 @@ internal static class PackageHttp
 
     /// <summary>
     /// Fetches a small file of at most <paramref name="maxBytes"/> from the first address that answers with one;
-    /// throws with every address's failure.
+    /// an address that fails in any way, before or during the body, is noted and the next one asked. Throws with
+    /// every address's failure.
     /// </summary>
     public static async Task<byte[]> GetBytesAsync(IReadOnlyList<string> urls, int maxBytes, CancellationToken deadline)
     {
@@ -64,7 +68,7 @@ internal static class PackageHttp
                 failures.Add($"{url}: timed out");
                 break;
             }
-            catch (HttpRequestException e)
+            catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
             {
                 failures.Add($"{url}: {e.Message}");
             }
@@ -72,22 +76,46 @@ internal static class PackageHttp
         throw new HttpRequestException(string.Join("; ", failures));
     }
 
-    /// <summary>The whole body, or null as soon as it runs past <paramref name="maxBytes"/>.</summary>
+    /// <summary>
+    /// The whole body, or null as soon as it runs past <paramref name="maxBytes"/>. A body of announced length is read
+    /// into one array of that length. Any other is gathered in chunks that together hold at most one byte past the
+    /// limit, so refusing it costs about the limit and nothing is copied until it is known to fit.
+    /// </summary>
     private static async Task<byte[]?> ReadAtMostAsync(HttpContent content, int maxBytes, CancellationToken deadline)
     {
         await using var body = await content.ReadAsStreamAsync(deadline).ConfigureAwait(false);
-        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        if (content.Headers.ContentLength is { } announced)
+        {
+            var whole = new byte[announced];
+            await body.ReadExactlyAsync(whole, deadline).ConfigureAwait(false);
+            return whole;
+        }
+        var chunks = new List<byte[]>();
+        var chunk = new byte[Math.Min(maxBytes + 1, FirstChunkBytes)];
         var length = 0;
+        var filled = 0;
         while (true)
         {
-            if (length == buffer.Length)
+            if (filled == chunk.Length)
             {
+                chunks.Add(chunk);
                 if (length > maxBytes) return null;
-                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, maxBytes + 1L));
+                chunk = new byte[Math.Min(Math.Min(chunk.Length * 2, LargestChunkBytes), maxBytes + 1 - length)];
+                filled = 0;
             }
-            var read = await body.ReadAsync(buffer.AsMemory(length), deadline).ConfigureAwait(false);
-            if (read == 0) return buffer[..length];
+            var read = await body.ReadAsync(chunk.AsMemory(filled), deadline).ConfigureAwait(false);
+            if (read == 0) break;
+            filled += read;
             length += read;
         }
+        var bytes = new byte[length];
+        var at = 0;
+        foreach (var full in chunks)
+        {
+            full.CopyTo(bytes, at);
+            at += full.Length;
+        }
+        chunk.AsSpan(0, filled).CopyTo(bytes.AsSpan(at));
+        return bytes;
     }
 }
