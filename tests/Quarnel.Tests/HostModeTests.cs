@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine;
 using LocalServices;
 
@@ -113,46 +114,41 @@ public class HostModeTests(PackageFixture fixture)
         Assert.Equal("", version.PackageVersion);
     }
 
-    [Theory]
-    [InlineData(".version", "Failed to request the package version")]
-    [InlineData(".json", "Failed to download the package manifest")]
-    [InlineData(".hash", "Failed to download the package manifest")]
-    [InlineData(".sig", "Failed to download the package manifest")]
-    public void An_answer_past_its_size_limit_fails_the_operation_and_caches_nothing(string extension, string error)
+    /// <summary>Each small file with each fault that no retry mends, and the cause each address must then show (any, when null).</summary>
+    public static TheoryData<string, string, string?> SmallFileFaults()
     {
-        using var run = new PackageRun(fixture);
-        var file = SmallFile(extension);
-        fixture.Content.SetFault(file, ContentFault.Endless);
-        run.InitializeHost();
-        var operation = run.Wait(FetchSmallFile(run, extension));
-        Assert.Equal(OperationStatus.Failed, operation.Status);
-        Assert.StartsWith(error, operation.Error);
-        Assert.Contains(file, operation.Error);
-        Assert.Contains("the answer is larger than the limit of", operation.Error);
-        Assert.Empty(Directory.GetFiles(run.CacheFolder));
-        Assert.Equal("", run.Run(() => run.Package.GetPackageVersion()));
+        var data = new TheoryData<string, string, string?>();
+        foreach (var extension in new[] { ".version", ".json", ".hash", ".sig" })
+        {
+            data.Add(nameof(ContentFault.Endless), extension, "the answer is larger than the limit of");
+            data.Add(nameof(ContentFault.CutShort), extension, null);
+        }
+        return data;
     }
 
     [Theory]
-    [InlineData(".version", "Failed to request the package version")]
-    [InlineData(".json", "Failed to download the package manifest")]
-    [InlineData(".hash", "Failed to download the package manifest")]
-    [InlineData(".sig", "Failed to download the package manifest")]
-    public void A_small_file_cut_short_on_every_address_fails_naming_each_address_and_caches_nothing(string extension, string error)
+    [MemberData(nameof(SmallFileFaults))]
+    public void A_small_file_that_fails_on_every_address_fails_the_operation_naming_each_address_and_caches_nothing(string faultName, string extension, string? cause)
     {
         using var run = new PackageRun(fixture);
         var file = SmallFile(extension);
-        fixture.Content.SetFault(file, ContentFault.CutShort);
+        fixture.Content.SetFault(file, Enum.Parse<ContentFault>(faultName));
         var main = fixture.Server.ContentRootUrl;
         var fallback = main.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
         run.InitializeHost(fixture.Remote(main, fallback));
         var operation = run.Wait(FetchSmallFile(run, extension));
+
         Assert.Equal(OperationStatus.Failed, operation.Status);
-        Assert.StartsWith(error, operation.Error);
-        Assert.Contains($"{main}/{file}", operation.Error);
-        Assert.Contains($"{fallback}/{file}", operation.Error);
-        Assert.True(fixture.Content.RequestCount(file) >= 2, "both addresses were asked");
+        Assert.StartsWith(extension == ".version" ? "Failed to request the package version: " : "Failed to download the package manifest: ", operation.Error);
+        // "URL: cause" for each address in turn (the version's URLs carry a time query).
+        var after = $"(\\?\\d+)?: {(cause is null ? "." : Regex.Escape(cause))}";
+        Assert.Collection(operation.Error.Split(": ", 2)[1].Split("; "),
+            f => Assert.Matches("^" + Regex.Escape($"{main}/{file}") + after, f),
+            f => Assert.Matches("^" + Regex.Escape($"{fallback}/{file}") + after, f));
+        // A connection that breaks before the answer may be tried again by the HTTP stack itself.
+        Assert.InRange(fixture.Content.RequestCount(file), 2, 4);
         Assert.Empty(Directory.GetFiles(run.CacheFolder));
+        Assert.Equal("", run.Run(() => run.Package.GetPackageVersion()));
     }
 
     [Fact]
