@@ -282,6 +282,33 @@ public class HostModeTests(PackageFixture fixture)
     }
 
     [Fact]
+    public void A_download_that_stops_on_an_unexpected_failure_reports_its_cause()
+    {
+        using var run = new PackageRun(fixture);
+        run.StartHost(new NoBundleAddress(fixture.Remote()));
+        var errors = new List<DownloadErrorData>();
+        var downloader = run.Wait(run.Run(() =>
+        {
+            var d = run.Package.CreateResourceDownloader(1, 3, 60);
+            d.OnDownloadError = errors.Add;
+            d.BeginDownload();
+            return d;
+        }));
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Equal($"the download failed: no address for {errors.Single().FileName}", errors.Single().ErrorInfo);
+    }
+
+    /// <summary>The game's address rule, failing for every bundle.</summary>
+    private sealed class NoBundleAddress(IRemoteServices files) : IRemoteServices
+    {
+        public string GetRemoteMainURL(string fileName) => IsBundle(fileName) ? throw new InvalidOperationException("no address for " + fileName) : files.GetRemoteMainURL(fileName);
+
+        public string GetRemoteFallbackURL(string fileName) => files.GetRemoteFallbackURL(fileName);
+
+        private static bool IsBundle(string fileName) => fileName.EndsWith(".bundle", StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stalled_file_fails_after_the_time_out()
     {
         using var run = new PackageRun(fixture);
