@@ -7,9 +7,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The native window. Its input events reach the engine's input queue as they arrive (while a frame is
-/// presented); each frame the host ticks the engine, then presents the draw list: drawn at the logical size
-/// into an off-screen image (only when it differs from the one last drawn), paced to the application's target
-/// frame rate, shown scaled to fit the window.
+/// presented); where they cannot be hooked, its input is read once a frame, after the frame's events are taken.
+/// Each frame the host ticks the engine, then presents the draw list: drawn at the logical size into an
+/// off-screen image (only when it differs from the one last drawn), paced to the application's target frame
+/// rate, shown scaled to fit the window.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DrawListRenderer renderer;
     private readonly ITextMeasurer previousMeasurer;
     private readonly DrawnFrame drawn = new();
+    private readonly bool inputHooked;
     private int presentedFrames;
     private int shownFrame;
     private (int Width, int Height) shownSize;
@@ -41,7 +43,7 @@ public sealed class DesktopWindow : IDisposable
         FitToMonitor();
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
-        HookInput();
+        inputHooked = WindowEventHooks.TryInstall(new InputFeed(FitWindow), RaylibInternals.Find);
 
         frame = Raylib.LoadRenderTexture(Screen.LogicalWidth, Screen.LogicalHeight);
         Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
@@ -52,9 +54,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window (540×960, smaller when the monitor is shorter), reaches its input events and makes its
-    /// fonts the engine's text metrics; throws <see cref="InvalidOperationException"/> when there is no display
-    /// or the window or its input events cannot be reached.
+    /// Opens the window (540×960, smaller when the monitor is shorter), hooks its input events (when they cannot
+    /// be hooked: one warning, and its input is read once a frame) and makes its fonts the engine's text metrics;
+    /// throws <see cref="InvalidOperationException"/> when there is no display or the window cannot be opened.
     /// </summary>
     public static DesktopWindow Open(string title) => new(title);
 
@@ -65,8 +67,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Draws the list unless the off-screen frame already shows it, waits out the rest of the frame, then shows
-    /// the frame and takes the window system's events. An unchanged frame is shown again only now and then, in
-    /// case the window system dropped the window's content (when it was covered, for one).
+    /// the frame and takes the window system's events (read into the engine's input here when they are not
+    /// hooked, for the next tick). An unchanged frame is shown again only now and then, in case the window system
+    /// dropped the window's content (when it was covered, for one).
     /// </summary>
     public void Present(DrawList list)
     {
@@ -81,6 +84,7 @@ public sealed class DesktopWindow : IDisposable
             shownFrame = presentedFrames;
         }
         else Raylib.PollInputEvents();
+        if (!inputHooked) PolledInput.Feed(FitWindow());
     }
 
     private bool DrawFrame(DrawList list)
@@ -148,18 +152,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static void HookInput()
-    {
-        try
-        {
-            WindowEventHooks.Install(new InputFeed(() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
-        }
-        catch (Exception e)
-        {
-            Raylib.CloseWindow();
-            throw new InvalidOperationException($"The window's input events cannot be reached: {e.Message}", e);
-        }
-    }
+    private static Letterbox FitWindow() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Paces frames to the application's target frame rate.</summary>
     private void WaitForFrameTime()

@@ -9,12 +9,24 @@ internal static class ElfSymbolTable
     private const uint SymbolTableSection = 2;
     private const int SectionHeaderSize = 64, SymbolSize = 24;
 
-    /// <summary>The values (addresses relative to the load base) of the named symbols the file defines.</summary>
+    /// <summary>
+    /// The values (addresses relative to the load base) of the named symbols the file defines; throws
+    /// <see cref="InvalidDataException"/> when the file is not such an ELF file or its tables reach outside it.
+    /// </summary>
     public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
     {
         var file = File.ReadAllBytes(path);
         if (file.Length < 64 || !file.AsSpan(0, 4).SequenceEqual("\u007fELF"u8) || file[4] != 2 || file[5] != 1)
             throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
+        try { return Symbols(file, names); }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw new InvalidDataException($"{path} has a section or symbol table that reaches outside the file", e);
+        }
+    }
+
+    private static Dictionary<string, ulong> Symbols(byte[] file, IReadOnlyCollection<string> names)
+    {
         var found = new Dictionary<string, ulong>();
         var sectionsAt = (long)ReadUInt64(file, 0x28);
         var sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(0x3C));

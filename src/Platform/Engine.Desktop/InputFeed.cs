@@ -13,7 +13,8 @@ internal sealed class InputFeed(Func<Letterbox> letterbox)
     // The window system's key actions.
     public const int Released = 0, Pressed = 1, Repeated = 2;
 
-    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    /// <summary>The window's keys the engine knows, and the engine's key each stands for.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> Keys = new Dictionary<KeyboardKey, Key>
     {
         [KeyboardKey.Backspace] = Key.Backspace,
         [KeyboardKey.Delete] = Key.Delete,

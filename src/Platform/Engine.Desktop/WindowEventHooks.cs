@@ -23,12 +23,32 @@ internal static unsafe class WindowEventHooks
     private static delegate* unmanaged<nint, int, int, int, int, void> previousKey;
     private static delegate* unmanaged<nint, uint, void> previousChar;
 
-    /// <summary>Hooks the current window's callbacks; throws when the window system cannot be reached.</summary>
-    public static void Install(InputFeed target)
+    /// <summary>
+    /// Hooks the current window's callbacks and returns true. <paramref name="findFunctions"/> gives the address of
+    /// each of the named <see cref="Functions"/> or throws. When it throws or no window is current, nothing is
+    /// installed: one warning names the reason and that quick clicks may be missed, and the result is false.
+    /// </summary>
+    public static bool TryInstall(InputFeed target, Func<string[], IReadOnlyDictionary<string, nint>> findFunctions)
     {
-        var glfw = RaylibInternals.Find(Functions);
-        var window = ((delegate* unmanaged<nint>)glfw["glfwGetCurrentContext"])();
-        if (window == 0) throw new InvalidOperationException("no window is current");
+        IReadOnlyDictionary<string, nint> glfw;
+        nint window;
+        try
+        {
+            glfw = findFunctions(Functions);
+            window = ((delegate* unmanaged<nint>)glfw["glfwGetCurrentContext"])();
+        }
+#pragma warning disable CA1031 // whatever stops the look-up (a missing or unreadable file, a malformed table) leaves the input read once a frame
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            WarnNotHooked(e.Message);
+            return false;
+        }
+        if (window == 0)
+        {
+            WarnNotHooked("no window is current");
+            return false;
+        }
         feed = target;
 
         double x, y;
@@ -45,7 +65,11 @@ internal static unsafe class WindowEventHooks
             ((delegate* unmanaged<nint, nint, nint>)glfw["glfwSetKeyCallback"])(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
         previousChar = (delegate* unmanaged<nint, uint, void>)
             ((delegate* unmanaged<nint, nint, nint>)glfw["glfwSetCharCallback"])(window, (nint)(delegate* unmanaged<nint, uint, void>)&OnChar);
+        return true;
     }
+
+    private static void WarnNotHooked(string reason) =>
+        Log.Warning($"The window's input events cannot be hooked ({reason}): input is read once a frame instead, so quick clicks may be missed");
 
     [UnmanagedCallersOnly]
     private static void OnCursor(nint window, double x, double y)
