@@ -1,8 +1,12 @@
-# Sourced by run.sh and .ci/run: system packages the windowed player needs on Debian.
+# Sourced by run.sh and .ci/run: system packages the windowed player (and CI) needs on Debian.
 
 # The virtual display, the fonts, fontconfig to find them, and the X and OpenGL libraries the window loads.
 PLAYER_PACKAGES=(xvfb xauth fonts-droid-fallback fonts-dejavu-core fontconfig
   libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+
+# CI only: xdotool to click through the window system, binutils' strip to make a raylib library without its
+# local symbols.
+CI_PACKAGES=(xdotool binutils)
 
 # Installs the given Debian packages that are not installed yet (with sudo when not root).
 ensure_packages() {
