@@ -20,12 +20,17 @@ wait_for() {
   done
 }
 
-# fail MESSAGE: waits for the player to end its run, then fails with the log's tail and the message.
-fail() {
-  wait "$pid" || true
+# die MESSAGE: fails with the log's tail and the message.
+die() {
   tail -n 40 "$log"
   echo "window-click: $*" >&2
   exit 1
+}
+
+# fail MESSAGE: waits for the player to end its run, then dies.
+fail() {
+  wait "$pid" || true
+  die "$@"
 }
 
 wait_for "Lobby shown" 8 || fail "the lobby was never shown"
@@ -40,10 +45,4 @@ xdotool mousemove --window "$window" "$x" "$y" mousedown 1 mouseup 1
 wait_for "服务器回显" 5 ||
   fail "a press and release between two frames at window point ($x, $y) never clicked btnConnect: no \"服务器回显\" in the log"
 
-status=0
-wait "$pid" || status=$?
-if [[ $status -ne 0 ]]; then
-  tail -n 40 "$log"
-  echo "window-click: the player exited with status $status" >&2
-  exit 1
-fi
+wait "$pid" || die "the player exited with status $?"

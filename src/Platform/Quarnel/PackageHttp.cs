@@ -55,7 +55,7 @@ internal static class PackageHttp
                     failures.Add($"{url}: HTTP {(int)response.StatusCode}");
                     continue;
                 }
-                var bytes = response.Content.Headers.ContentLength > maxBytes ? null : await ReadAtMostAsync(response.Content, maxBytes, deadline).ConfigureAwait(false);
+                var bytes = await ReadAtMostAsync(response.Content, maxBytes, deadline).ConfigureAwait(false);
                 if (bytes is null)
                 {
                     failures.Add($"{url}: the answer is larger than the limit of {maxBytes} bytes");
@@ -77,16 +77,19 @@ internal static class PackageHttp
     }
 
     /// <summary>
-    /// The whole body, or null as soon as it runs past <paramref name="maxBytes"/>. A body of announced length is read
-    /// into one array of that length. Any other is gathered in chunks that together hold at most one byte past the
-    /// limit, so refusing it costs about the limit and nothing is copied until it is known to fit.
+    /// The whole body, or null when it is longer than <paramref name="maxBytes"/>: at once when its announced length
+    /// is, else as soon as it runs past. A body of announced length is read into one array of that length. Any other
+    /// is gathered in chunks that together hold at most one byte past the limit, so refusing it costs about the limit
+    /// and nothing is copied until it is known to fit.
     /// </summary>
     private static async Task<byte[]?> ReadAtMostAsync(HttpContent content, int maxBytes, CancellationToken deadline)
     {
+        var announced = content.Headers.ContentLength;
+        if (announced > maxBytes) return null;
         await using var body = await content.ReadAsStreamAsync(deadline).ConfigureAwait(false);
-        if (content.Headers.ContentLength is { } announced)
+        if (announced is { } exactLength)
         {
-            var whole = new byte[announced];
+            var whole = new byte[exactLength];
             await body.ReadExactlyAsync(whole, deadline).ConfigureAwait(false);
             return whole;
         }
